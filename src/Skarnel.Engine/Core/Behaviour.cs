@@ -1,0 +1,73 @@
+namespace Skarnel.Engine;
+
+/// <summary>
+/// A component with an enabled flag, the lifecycle hooks and routines. The World calls
+/// <see cref="Awake"/> and <see cref="OnEnable"/> when the object becomes active, <see cref="Start"/> at the start of the
+/// next frame, then <see cref="Update"/> and <see cref="LateUpdate"/> each frame while active and enabled.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal bool startQueued;
+    internal HookSet hooks;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (destroyed || !awoken || !GameObject.activeInHierarchy) return;
+            if (value) GameObject.world.Activate(this);
+            else GameObject.world.DisableOnly(this);
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and awake.</summary>
+    public bool IsActiveAndEnabled => enableCalled && !destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Runs the routine now up to its first wait and keeps resuming it on later frames.
+    /// It stops when this object is deactivated or destroyed, not when only this component is disabled.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait?> routine) => GameObject.world.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines() => GameObject.world.Routines.StopAll(this);
+
+    /// <summary>Calls the action after a delay in game seconds, unless the routine is stopped first.</summary>
+    public Routine Invoke(Action action, float delay) => StartRoutine(InvokeAfter(action, delay));
+
+    static IEnumerator<Wait?> InvokeAfter(Action action, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        action();
+    }
+
+    internal void ResetLifecycleForCopy()
+    {
+        awoken = false;
+        started = false;
+        enableCalled = false;
+        startQueued = false;
+    }
+}

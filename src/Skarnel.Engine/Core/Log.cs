@@ -1,0 +1,9 @@
+namespace Skarnel.Engine;
+
+/// <summary>The running World's developer log, for game code.</summary>
+public static class Log
+{
+    public static void Info(string message) => World.Current?.Log.Info(message);
+    public static void Warning(string message) => World.Current?.Log.Warning(message);
+    public static void Error(string message) => World.Current?.Log.Error(message);
+}

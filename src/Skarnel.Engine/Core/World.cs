@@ -1,0 +1,252 @@
+namespace Skarnel.Engine;
+
+/// <summary>
+/// Owns the loaded scenes, the objects, the clocks and the frame loop. One frame, in order:
+/// scene activation; <c>Start</c> of new components; physics; pointer events and agents; <c>Update</c>;
+/// routines waiting for a frame, time or a condition; <c>LateUpdate</c>; animation, effects and layout;
+/// drawing (the host's hook); routines waiting for the end of the frame; destruction.
+/// Creating a World makes it the running one (<see cref="Active"/>).
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    static World? current;
+
+    readonly List<WorldSystem> systems = new();
+    internal readonly Dictionary<Type, Component> instances = new();
+    readonly List<GameObject> objects = new();
+    readonly List<Component> components = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly List<Behaviour> updaters = new();
+    readonly List<Behaviour> lateUpdaters = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject obj, double at)> delayedDestroy = new();
+    readonly List<Behaviour> batchQueue = new();
+    int batchDepth;
+    bool anyDestroyed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        current = this;
+        Options = options;
+        Log = new DeveloperLog(this) { WriteToConsole = options.LogToConsole };
+        Time = new TimeState(options.LocalClock ?? new SystemLocalClock());
+        Random = new RandomGenerator(options.RandomSeed);
+        Application = new ApplicationState(options.DataFolder);
+        Screen = new ScreenState();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        if (options.DataFolder is not null)
+        {
+            try { Directory.CreateDirectory(options.DataFolder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The data folder {options.DataFolder} cannot be created: {ex.Message}");
+            }
+        }
+        Preferences = new PreferencesStore(options.DataFolder, Log);
+    }
+
+    /// <summary>The running World. Engine statics (Time, Screen, Log...) read this one.</summary>
+    public static World Active => current ?? throw new InvalidOperationException("No World is running.");
+    public static World? Current => current;
+
+    public WorldOptions Options { get; }
+    public TimeState Time { get; }
+    public RandomGenerator Random { get; }
+    public DeveloperLog Log { get; }
+    public ApplicationState Application { get; }
+    public ScreenState Screen { get; }
+    public SceneManager Scenes { get; }
+    public PreferencesStore Preferences { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>The number of frames stepped so far; 1 during the first frame.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The host's drawing, called between <c>LateUpdate</c> and the end-of-frame routines.</summary>
+    public Action<World>? DrawHook { get; set; }
+
+    public int RunningRoutines => Routines.Count;
+    public int ObjectCount => objects.Count;
+
+    /// <summary>Makes this World the running one again (tests that hold two).</summary>
+    public void MakeCurrent() => current = this;
+
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        system.World = this;
+        systems.Add(system);
+        var ordered = systems.OrderBy(s => s.Order).ToList();
+        systems.Clear();
+        systems.AddRange(ordered);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>() where T : WorldSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!float.IsFinite(deltaTime) || deltaTime < 0f) deltaTime = 0f;
+        current = this;
+        FrameCount++;
+        Time.Advance(deltaTime);
+        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+
+        Scenes.RunActivationPhase();
+        RunStarts();
+        for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep();
+        for (int i = 0; i < systems.Count; i++) systems[i].PreUpdate();
+        RunUpdates(updaters, late: false);
+        Routines.RunFramePhase();
+        RunUpdates(lateUpdaters, late: true);
+        for (int i = 0; i < systems.Count; i++) systems[i].PostLateUpdate();
+        DrawHook?.Invoke(this);
+        Routines.RunEndOfFramePhase();
+        RunDestruction();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+    }
+
+    /// <summary>Steps fixed frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)Math.Round(seconds / frameTime);
+        for (int i = 0; i < frames; i++) Step(frameTime);
+    }
+
+    /// <summary>Steps fixed frames until the condition holds; false when <paramref name="limitSeconds"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(limitSeconds / frameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step(frameTime);
+        }
+        return condition();
+    }
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        int count = pendingStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = pendingStart[i];
+            b.startQueued = false;
+            if (b.started || b.destroyed || !b.enableCalled) continue;
+            b.started = true;
+            try { b.Start(); }
+            catch (Exception ex) { Log.Exception(ex, b); }
+            if ((b.hooks & HookSet.Update) != 0) updaters.Add(b);
+            if ((b.hooks & HookSet.LateUpdate) != 0) lateUpdaters.Add(b);
+        }
+        pendingStart.RemoveRange(0, count);
+    }
+
+    void RunUpdates(List<Behaviour> list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.enableCalled || b.destroyed) continue;
+            try
+            {
+                if (late) b.LateUpdate(); else b.Update();
+            }
+            catch (Exception ex) { Log.Exception(ex, b); }
+        }
+    }
+
+    void RunDestruction()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = delayedDestroy[i];
+                if (Time.gameTime + 1e-9 >= at)
+                {
+                    delayedDestroy.RemoveAt(i);
+                    if (!obj.destroyed) destroyQueue.Add(obj);
+                }
+            }
+        }
+        if (destroyQueue.Count > 0)
+        {
+            // Destroying can queue more (OnDestroy destroying others): those go in this frame too.
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
+        if (anyDestroyed)
+        {
+            anyDestroyed = false;
+            objects.RemoveAll(o => o.destroyed);
+            components.RemoveAll(c => c.destroyed);
+            updaters.RemoveAll(b => b.destroyed);
+            lateUpdaters.RemoveAll(b => b.destroyed);
+            delayedDestroy.RemoveAll(d => d.obj.destroyed);
+        }
+        Routines.Compact();
+    }
+
+    /// <summary>Tells every live component that the application gained or lost focus.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        current = this;
+        Application.IsFocused = hasFocus;
+        foreach (var b in LiveBehaviours(HookSet.Focus))
+        {
+            try { b.OnApplicationFocus(hasFocus); }
+            catch (Exception ex) { Log.Exception(ex, b); }
+        }
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        current = this;
+        foreach (var b in LiveBehaviours(HookSet.Pause))
+        {
+            try { b.OnApplicationPause(paused); }
+            catch (Exception ex) { Log.Exception(ex, b); }
+        }
+    }
+
+    /// <summary>The application is ending: every live component hears it once.</summary>
+    public void NotifyQuit()
+    {
+        current = this;
+        if (Application.IsQuitting) return;
+        Application.IsQuitting = true;
+        foreach (var b in LiveBehaviours(HookSet.Quit))
+        {
+            try { b.OnApplicationQuit(); }
+            catch (Exception ex) { Log.Exception(ex, b); }
+        }
+        Preferences.Save();
+    }
+
+    internal void RequestQuit() => Application.QuitRequested = true;
+
+    List<Behaviour> LiveBehaviours(HookSet hook)
+    {
+        var list = new List<Behaviour>();
+        foreach (var c in components)
+            if (c is Behaviour b && !b.destroyed && b.awoken && (b.hooks & hook) != 0 && !b.GameObject.IsPrefab) list.Add(b);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Skarnel.Engine;
+
+/// <summary>
+/// Key-value preferences (strings, ints and floats), kept in memory and written to "prefs.json" in the
+/// data folder only on <see cref="Save"/>, with an atomic replace. A damaged file is moved aside and the
+/// game starts with no preferences rather than failing.
+/// </summary>
+public sealed class PreferencesStore
+{
+    const long MaxFileBytes = 4 * 1024 * 1024;
+    readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    readonly string? path;
+    readonly DeveloperLog? log;
+
+    internal PreferencesStore(string? folder, DeveloperLog? log)
+    {
+        this.log = log;
+        if (folder is null) return;
+        path = Path.Combine(folder, "prefs.json");
+        Load();
+    }
+
+    public string? FilePath => path;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetString(string key, string value) => values[key] = JsonSerializer.SerializeToElement(value);
+    public void SetInt(string key, int value) => values[key] = JsonSerializer.SerializeToElement(value);
+    public void SetFloat(string key, float value) => values[key] = JsonSerializer.SerializeToElement(value);
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d)) return defaultValue;
+        float f = (float)d;
+        return float.IsFinite(f) ? f : defaultValue;
+    }
+
+    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteAll() => values.Clear();
+
+    /// <summary>Writes the preferences to disk. Without a data folder this does nothing.</summary>
+    public void Save()
+    {
+        if (path is null) return;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"The preferences cannot be saved: {ex.Message}");
+        }
+    }
+
+    void Load()
+    {
+        if (path is null || !File.Exists(path)) return;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes) throw new InvalidDataException("the file is too large");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file holds no object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind is JsonValueKind.String or JsonValueKind.Number)
+                    values[p.Name] = p.Value.Clone();
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            string aside = path + ".damaged";
+            try { File.Move(path, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            log?.Warning($"The preferences file could not be read ({ex.Message}); it was moved to {aside}.");
+        }
+    }
+}

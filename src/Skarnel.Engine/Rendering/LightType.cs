@@ -1,0 +1,3 @@
+namespace Skarnel.Engine;
+
+public enum LightType { Directional, Point }
