@@ -41,6 +41,8 @@ internal static class HostCommand
 
         root.Validators.Add(r =>
         {
+            // An option whose value did not parse has said so already; these checks need every value.
+            if (!AllParse(r, frames, benchFrames, benchMeshes)) return;
             bool isHeadless = r.GetValue(headless);
             string? shot = r.GetValue(screenshot);
             int? frameCount = r.GetValue(frames);
@@ -68,6 +70,21 @@ internal static class HostCommand
             return run(settings);
         });
         return root;
+    }
+
+    static bool AllParse(CommandResult r, Option<int?> a, Option<int?> b, Option<int[]> c)
+    {
+        try
+        {
+            r.GetValue(a);
+            r.GetValue(b);
+            r.GetValue(c);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     static ScreenSize ParseSize(ArgumentResult r)
