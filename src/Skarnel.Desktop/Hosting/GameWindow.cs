@@ -1,3 +1,4 @@
+using Skarnel.Desktop.Input;
 using Skarnel.Desktop.Rendering;
 using Skarnel.Engine;
 using static Raylib_cs.Raylib;
@@ -15,6 +16,8 @@ internal sealed class GameWindow : IDisposable
     public const float MaxStep = 0.1f;
 
     readonly SceneRenderer scene;
+    readonly InputFeeder input = new();
+    readonly RaylibInputDevices devices = new();
     bool? lastFocus;
     string? pendingScreenshot;
     bool screenshotFailed;
@@ -47,15 +50,21 @@ internal sealed class GameWindow : IDisposable
         SyncScreen(world);
     }
 
-    /// <summary>Before each frame: the window's size and focus reach the engine.</summary>
+    /// <summary>Before each frame: the window's size, focus and input reach the engine.</summary>
     public void BeforeFrame(World world)
     {
         SyncScreen(world);
+        var system = world.GetOrAddSystem<InputSystem>();
         bool focused = IsWindowFocused();
         // Only a change the window reports is news: a window that starts without focus under a bare X server
         // must not tell the game it lost focus before it has run a frame.
-        if (lastFocus is bool was && was != focused) world.NotifyFocus(focused);
+        if (lastFocus is bool was && was != focused)
+        {
+            if (!focused) input.Release(system);
+            world.NotifyFocus(focused);
+        }
         lastFocus = focused;
+        input.Feed(system, devices, GetScreenHeight());
     }
 
     /// <summary>Saves the picture of the next frame drawn.</summary>
