@@ -79,6 +79,12 @@ def check(ok, text):
 check((width, height) == (1280, 720), f"the picture is 1280x720 (it is {width}x{height})")
 colours = {rows[y][x * bpp:x * bpp + 3] for y in range(0, height, 7) for x in range(0, width, 7)}
 check(len(colours) > 16, f"the picture is not one flat colour ({len(colours)} colours sampled)")
+# The demonstration scene's button: 240x72 pixels at (1008, 616) from the top left, coloured #F2A33A.
+# Sampled near its corners, away from its label.
+want = (0xF2, 0xA3, 0x3A)
+spots = [(1016, 624), (1240, 624), (1016, 680), (1240, 680)]
+got = [pixel(x, y) for x, y in spots]
+check(all(max(abs(a - b) for a, b in zip(p, want)) <= 2 for p in got), f"the button has the button's colour #F2A33A (saw {['#%02X%02X%02X' % p for p in got]})")
 sys.exit(failed)
 PY
 

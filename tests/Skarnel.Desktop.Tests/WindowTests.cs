@@ -45,10 +45,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheSizeOptionSetsThePortraitWindow()
+    public void TheOverlayDrawsThePanelTheHalfFilledBarTheButtonAndText()
+    {
+        var image = Screenshot("ui.png");
+        var bar = DemoScene.BarPixels;
+        int row = bar.Y + bar.Height / 2;
+        // Filled from the left up to half its width, the bar's own colour after that.
+        Assert.True(Near(image[bar.X + 4, row], "#4FD1E8"), $"filled part {image[bar.X + 4, row]}");
+        Assert.True(Near(image[bar.X + bar.Width / 2 - 3, row], "#4FD1E8"));
+        Assert.True(Near(image[bar.X + bar.Width / 2 + 3, row], "#26344D"), $"empty part {image[bar.X + bar.Width / 2 + 3, row]}");
+        Assert.True(Near(image[bar.X + bar.Width - 4, row], "#26344D"));
+        var button = DemoScene.ButtonPixels;
+        Assert.True(Near(image[button.X + 6, button.Y + 6], "#F2A33A"), $"button {image[button.X + 6, button.Y + 6]}");
+        Assert.False(Near(image[button.X - 6, button.Y + 6], "#F2A33A"), "the button ends at its left edge");
+        // The label's dark glyphs sit in the middle of the button.
+        int dark = 0;
+        for (int x = button.X; x < button.X + button.Width; x++)
+            if (Near(image[x, button.Y + button.Height / 2], "#1A1206", 12)) dark++;
+        Assert.InRange(dark, 10, button.Width / 2);
+    }
+
+    [WindowFact]
+    public void APortraitWindowKeepsTheButtonInItsCorner()
     {
         var image = Screenshot("portrait.png", "--size", "720x1280");
         Assert.Equal((720, 1280), (image.Width, image.Height));
+        // Anchored to the bottom right: 32 pixels in from both edges whatever the window's shape.
+        Assert.True(Near(image[720 - 32 - 6, 1280 - 32 - 6], "#F2A33A"), $"{image[720 - 32 - 6, 1280 - 32 - 6]}");
+        Assert.False(Near(image[720 - 32 + 6, 1280 - 32 - 6], "#F2A33A"));
+        Assert.True(Near(image[720 - 32 - 240 + 6, 1280 - 32 - 72 + 6], "#F2A33A"));
     }
 
     [WindowFact]

@@ -16,6 +16,9 @@ internal sealed class GameWindow : IDisposable
     public const float MaxStep = 0.1f;
 
     readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    readonly FontLibrary fonts;
+    World? world;
     readonly InputFeeder input = new();
     readonly RaylibInputDevices devices = new();
     bool? lastFocus;
@@ -33,6 +36,9 @@ internal sealed class GameWindow : IDisposable
         SetExitKey(Rl.KeyboardKey.Null);
         if (throttle) SetTargetFPS(60);
         scene = new SceneRenderer(sources);
+        fonts = new FontLibrary(assets);
+        ui = new UiRenderer(fonts);
+        scene.InsideCamera = camera => { if (world is not null) ui.DrawWorldCanvases(world, camera); };
     }
 
     public SceneRenderer Scene => scene;
@@ -46,7 +52,10 @@ internal sealed class GameWindow : IDisposable
 
     public void Attach(World world)
     {
+        this.world = world;
         world.DrawHook = Draw;
+        // Lines wrap where the font's own widths say, so the drawn text fits the layout.
+        UILayoutSystem.For(world).TextMeasurer = fonts.Metrics;
         SyncScreen(world);
     }
 
@@ -80,6 +89,7 @@ internal sealed class GameWindow : IDisposable
         BeginDrawing();
         ClearBackground(Rl.Color.Black);
         scene.Draw(world);
+        ui.DrawOverlays(world);
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
@@ -94,6 +104,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        ui.Dispose();
         CloseWindow();
     }
 }

@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshOf = MeshOf;
     }
 
+    /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects.</summary>
+    public Action<Camera>? InsideCamera { get; set; }
+
     /// <summary>Meshes on the card right now (for tests and the benchmark's report).</summary>
     public int UploadedMeshes => meshes.Count;
     public int LastInstanceCount { get; private set; }
@@ -124,7 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndScissorMode();
 
         drawList.Build(camera, renderers, meshOf);
-        if (drawList.Batches.Count == 0) return;
 
         BeginMode3D(new Rl.Camera3D { Up = System.Numerics.Vector3.UnitY, FovY = 60f, Target = -System.Numerics.Vector3.UnitZ });
         Rl.Rlgl.Viewport(x, y, w, h);
@@ -147,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBatch(sub, batch);
         }
         if (blending) Rl.Rlgl.EnableDepthMask();
+        InsideCamera?.Invoke(camera);
         LastInstanceCount += drawList.InstanceCount;
         LastBatchCount += drawList.Batches.Count;
         EndMode3D();

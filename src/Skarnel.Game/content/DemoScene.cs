@@ -16,6 +16,17 @@ public static class DemoScene
     public static readonly Color StoneColor = Color.FromHex("#8A7A6A");
     public static readonly Color ShipColor = Color.FromHex("#D9DEE8");
     public static readonly Color ShipTrimColor = Color.FromHex("#E0563B");
+    public static readonly Color PanelColor = Color.FromHex("#101828").WithAlpha(0.85f);
+    public static readonly Color BarColor = Color.FromHex("#26344D");
+    public static readonly Color FillColor = Color.FromHex("#4FD1E8");
+    public static readonly Color ButtonColor = Color.FromHex("#F2A33A");
+    public static readonly Color ButtonLabelColor = Color.FromHex("#1A1206");
+
+    /// <summary>The button's rectangle on a 1280x720 screen, in pixels from the top left (x, y, width, height).</summary>
+    public static readonly (int X, int Y, int Width, int Height) ButtonPixels = (1008, 616, 240, 72);
+    /// <summary>The half-filled bar's rectangle on a 1280x720 screen, in pixels from the top left.</summary>
+    public static readonly (int X, int Y, int Width, int Height) BarPixels = (48, 128, 332, 22);
+
     static readonly Color[] FieldColors = { Color.FromHex("#6C8EBF"), Color.FromHex("#82B366"), Color.FromHex("#D6B656"), Color.FromHex("#B85450") };
 
     /// <summary>Adds the scene to the build list at <paramref name="buildIndex"/> and builds it at once.</summary>
@@ -67,6 +78,8 @@ public static class DemoScene
         }
 
         BuildShip(new Vector3(0.5f, 0f, 6f));
+        BuildScreenCanvas();
+        BuildWorldCanvas(new Vector3(0.5f, 4f, 6f), camera.Transform.Rotation);
 
         // One shared mesh and four shared materials, as a field of identical rocks would be.
         var fieldCube = DemoMeshes.Box(Vector3.One, "Field cube");
@@ -82,6 +95,86 @@ public static class DemoScene
             cube.Transform.Rotation = Quaternion.Euler(0f, i * 17f, 0f);
             cube.Transform.LocalScale = Vector3.One * MathF.Min(0.6f, spacing * 0.5f);
         }
+    }
+
+    static void BuildScreenCanvas()
+    {
+        var canvas = RectTransform.Create<Canvas>("Screen canvas");
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var panel = RectTransform.Create<Image>("Panel", canvas.Transform);
+        panel.Color = PanelColor;
+        Place(panel.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(380f, 150f));
+        var title = Label(panel.Transform, "Title", "Skarnel", 34, Color.White, FontStyle.Bold, TextAnchor.UpperLeft);
+        Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(332f, 44f));
+        var line = Label(panel.Transform, "Crystals", "Crystals 1250 / 2500", 20, CrystalTipColor, FontStyle.Normal, TextAnchor.UpperLeft);
+        Place(line.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(332f, 28f));
+        var bar = RectTransform.Create<Image>("Bar", panel.Transform);
+        bar.Color = BarColor;
+        Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -104f), new Vector2(332f, 22f));
+        var fill = RectTransform.Create<Image>("Fill", bar.Transform);
+        fill.Color = FillColor;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        fill.RectTransform.Stretch();
+
+        var button = RectTransform.Create<Image>("Launch button", canvas.Transform);
+        button.Color = ButtonColor;
+        Place(button.RectTransform, new Vector2(1f, 0f), new Vector2(-32f, 32f), new Vector2(240f, 72f));
+        var label = Label(button.Transform, "Label", "Launch", 30, ButtonLabelColor, FontStyle.Bold, TextAnchor.MiddleCenter);
+        label.RectTransform.Stretch();
+        label.RaycastTarget = false;
+    }
+
+    // A world-space label over the ship: its name and build progress, turned to face the camera.
+    static void BuildWorldCanvas(Vector3 at, Quaternion facing)
+    {
+        var canvas = RectTransform.Create<Canvas>("Ship canvas");
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rt = canvas.RectTransform;
+        rt.SizeDelta = new Vector2(240f, 80f);
+        rt.Position = at;
+        rt.Rotation = facing;
+        rt.LocalScale = Vector3.One * 0.02f;
+        var back = RectTransform.Create<Image>("Back", canvas.Transform);
+        back.Color = PanelColor;
+        back.RectTransform.Stretch();
+        var name = Label(canvas.Transform, "Name", "Ship 50%", 30, Color.White, FontStyle.Bold, TextAnchor.UpperCenter);
+        Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(-110f, -6f), new Vector2(220f, 38f), new Vector2(0f, 1f));
+        var bar = RectTransform.Create<Image>("Bar", canvas.Transform);
+        bar.Color = BarColor;
+        Place(bar.RectTransform, new Vector2(0.5f, 0f), new Vector2(-100f, 12f), new Vector2(200f, 18f), new Vector2(0f, 0f));
+        var fill = RectTransform.Create<Image>("Fill", bar.Transform);
+        fill.Color = ShipTrimColor;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        fill.RectTransform.Stretch();
+    }
+
+    // Anchored at one point of the parent, with the pivot at the same point unless given.
+    static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    static Text Label(Transform parent, string name, string content, int size, Color color, FontStyle style, TextAnchor alignment)
+    {
+        var text = RectTransform.Create<Text>(name, parent);
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.FontStyle = style;
+        text.Alignment = alignment;
+        return text;
     }
 
     static void BuildShip(Vector3 at)
