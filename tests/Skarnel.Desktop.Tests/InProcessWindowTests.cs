@@ -1,0 +1,60 @@
+using Skarnel.Desktop.Hosting;
+using Skarnel.Engine;
+
+namespace Skarnel.Desktop.Tests;
+
+// The only test that opens the window inside the test process: raylib allows one window a process, at one time.
+[Collection(WorldCollection.Name)]
+public sealed class InProcessWindowTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("skarnel-grey-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void TheColourGradingSwitchGreysTheSceneButNotTheInterface()
+    {
+        string colour = Path.Combine(folder, "colour.png"), grey = Path.Combine(folder, "grey.png");
+        using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
+        using (var world = new World())
+        {
+            window.Attach(world);
+            DemoScene.Load(world);
+            Frame(window, world, colour);
+            Camera.Main!.Desaturate = true;
+            Frame(window, world, grey);
+            Assert.True(window.ScreenshotWritten);
+        }
+        var before = PngImage.Load(colour);
+        var after = PngImage.Load(grey);
+        int colourful = 0, greyed = 0;
+        for (int y = 200; y < 560; y += 4)
+            for (int x = 0; x < 1280; x += 4)
+            {
+                if (InPanelOrButton(x, y)) continue;
+                var b = before[x, y];
+                if (Math.Max(Math.Abs(b.R - b.G), Math.Abs(b.G - b.B)) < 12) continue;
+                colourful++;
+                var a = after[x, y];
+                if (Math.Max(Math.Abs(a.R - a.G), Math.Abs(a.G - a.B)) <= 2) greyed++;
+            }
+        Assert.True(colourful > 500, $"only {colourful} coloured pixels in the scene");
+        Assert.Equal(colourful, greyed);
+        var button = DemoScene.ButtonPixels;
+        Assert.Equal(before[button.X + 6, button.Y + 6], after[button.X + 6, button.Y + 6]);
+        Assert.Equal((0xF2, 0xA3, 0x3A), ((int)after[button.X + 6, button.Y + 6].R, (int)after[button.X + 6, button.Y + 6].G, (int)after[button.X + 6, button.Y + 6].B));
+    }
+
+    static bool InPanelOrButton(int x, int y)
+    {
+        var b = DemoScene.ButtonPixels;
+        return (x < 410 && y < 180) || (x >= b.X && y >= b.Y);
+    }
+
+    static void Frame(GameWindow window, World world, string shot)
+    {
+        window.CaptureNextFrame(shot);
+        window.BeforeFrame(world);
+        world.Step(1f / 60f);
+    }
+}
