@@ -30,12 +30,12 @@ internal static class DesktopHost
         }
     }
 
-    static World CreateWorld(HostSettings settings) => new(new WorldOptions
+    static World CreateWorld(HostSettings settings) => new World(new WorldOptions
     {
         DataFolder = DataFolder.Resolve(settings.DataDir),
         LogToConsole = true,
         LocalClock = new SystemLocalClock(),
-    });
+    }).AddEngineServices();
 
     // The game's own scenes take this place once they exist.
     static void LoadScene(World world, int fieldMeshes = 0) => Skarnel.DemoScene.Load(world, fieldMeshes);

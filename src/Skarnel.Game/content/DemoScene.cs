@@ -78,7 +78,7 @@ public static class DemoScene
         }
 
         BuildShip(new Vector3(0.5f, 0f, 6f));
-        BuildScreenCanvas();
+        BuildScreenCanvas(camera);
         BuildWorldCanvas(new Vector3(0.5f, 4f, 6f), camera.Transform.Rotation);
 
         // One shared mesh and four shared materials, as a field of identical rocks would be.
@@ -97,7 +97,7 @@ public static class DemoScene
         }
     }
 
-    static void BuildScreenCanvas()
+    static void BuildScreenCanvas(Camera camera)
     {
         var canvas = RectTransform.Create<Canvas>("Screen canvas");
         var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
@@ -128,6 +128,10 @@ public static class DemoScene
         var label = Label(button.Transform, "Label", "Launch", 30, ButtonLabelColor, FontStyle.Bold, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch();
         label.RaycastTarget = false;
+        // The button shows the camera's colour-grading switch: each click greys the scene or brings its colours back.
+        var press = button.GameObject.AddComponent<Button>();
+        press.TargetGraphic = button;
+        press.OnClick.AddListener(() => camera.Desaturate = !camera.Desaturate);
     }
 
     // A world-space label over the ship: its name and build progress, turned to face the camera.
