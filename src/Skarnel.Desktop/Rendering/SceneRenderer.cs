@@ -18,8 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache<GpuMesh> meshes = new(new RaylibMeshUploader());
     readonly DrawList drawList = new();
     readonly SceneLights lights = new();
-    readonly Dictionary<SkinnedMeshRenderer, Mesh> baked = new(ReferenceEqualityComparer.Instance);
-    readonly List<SkinnedMeshRenderer> bakedStale = new();
+    readonly RendererMeshes rendererMeshes = new();
     readonly List<Renderer> renderers = new();
     readonly Func<Renderer, Mesh?> meshOf;
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
@@ -40,7 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         unlitLoc = GetShaderLocation(lit, "unlit");
         material = LoadMaterialDefault();
         material.Shader = lit;
-        meshOf = MeshOf;
+        meshOf = rendererMeshes.MeshOf;
     }
 
     /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects.</summary>
@@ -67,32 +66,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (camera.Desaturate) DrawGreyed(camera);
             else DrawCamera(camera, GetScreenHeight());
         }
-        ForgetUnusedBakes();
+        rendererMeshes.EndFrame();
         meshes.EndFrame();
-    }
-
-    Mesh? MeshOf(Renderer r)
-    {
-        switch (r)
-        {
-            case MeshRenderer:
-                return r.GetComponent<MeshFilter>()?.SharedMesh;
-            case SkinnedMeshRenderer s:
-                if (s.SharedMesh is null) return null;
-                if (!baked.TryGetValue(s, out var pose)) baked[s] = pose = new Mesh { Name = s.SharedMesh.Name + " (pose)" };
-                s.BakeMesh(pose);
-                return pose;
-            default:
-                return null;
-        }
-    }
-
-    void ForgetUnusedBakes()
-    {
-        foreach (var s in baked.Keys)
-            if (!s || !s.IsActiveAndEnabled) bakedStale.Add(s);
-        foreach (var s in bakedStale) baked.Remove(s);
-        bakedStale.Clear();
     }
 
     void DrawGreyed(Camera camera)
