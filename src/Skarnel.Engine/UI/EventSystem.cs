@@ -14,7 +14,6 @@ public sealed partial class EventSystem : WorldSystem
     const int MousePointerId = -1;
 
     readonly List<PointerEventData> pointers = new();
-    readonly List<RaycastResult> hits = new();
     readonly List<RaycastResult> worldHits = new();
     long processedFrame = -1;
 

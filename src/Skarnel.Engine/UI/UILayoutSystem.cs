@@ -71,6 +71,30 @@ public sealed class UILayoutSystem : WorldSystem
         return ordered;
     }
 
+    /// <summary>
+    /// The graphics of a canvas in drawing order (a parent before its children, siblings in order), skipping
+    /// inactive objects, disabled graphics and switched-off nested canvases. The host draws them in this order.
+    /// </summary>
+    public static void CollectGraphics(Canvas canvas, List<Graphic> into)
+    {
+        into.Clear();
+        if (canvas.IsActiveAndEnabled) Collect(canvas.Transform, into);
+    }
+
+    static void Collect(Transform node, List<Graphic> into)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(g);
+        foreach (var child in node.Children)
+        {
+            var nested = child.GameObject.GetComponent<Canvas>();
+            if (nested is not null && !nested.Enabled) continue;
+            Collect(child, into);
+        }
+    }
+
     /// <summary>Lays everything out now.</summary>
     public void Relayout()
     {

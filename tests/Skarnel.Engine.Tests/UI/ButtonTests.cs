@@ -158,4 +158,5 @@ public sealed class ClickCounter : Behaviour
 {
     public int Clicks;
     public void Count() => Clicks++;
+    public void CountEvent(PointerEventData eventData) => Clicks++;
 }
