@@ -11,6 +11,7 @@ internal sealed class UiDrawList
 {
     readonly List<object> items = new();
     readonly List<Vector2> outline = new();
+    readonly List<Graphic> graphics = new();
 
     /// <summary><see cref="UiShape"/> and <see cref="UiTextRun"/> items in drawing order.</summary>
     public IReadOnlyList<object> Items => items;
@@ -18,16 +19,11 @@ internal sealed class UiDrawList
     public void Build(Canvas canvas)
     {
         items.Clear();
-        Visit(canvas.Transform, canvas.RenderMode == RenderMode.ScreenSpaceOverlay);
-    }
-
-    void Visit(Transform t, bool overlay)
-    {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
+        bool overlay = canvas.RenderMode == RenderMode.ScreenSpaceOverlay;
+        // The engine's order, which its hit tests walk backwards: what is drawn on top is hit first.
+        UILayoutSystem.CollectGraphics(canvas, graphics);
+        foreach (var g in graphics)
         {
-            if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
             Color color = g.DrawColor;
             if (color.A <= 0.001f) continue;
             Rect? clip = overlay && g.TryGetClipRect(out var r) ? r : null;
@@ -35,7 +31,6 @@ internal sealed class UiDrawList
             if (g is Image image) AddImage(image, color, clip);
             else if (g is Text text) AddText(text, color, clip);
         }
-        foreach (var child in t.Children) Visit(child, overlay);
     }
 
     void AddImage(Image image, Color color, Rect? clip)
