@@ -11,20 +11,41 @@ public sealed class InProcessWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // Both tests share one window: raylib opens one a process, and opening it again in one run is not dependable.
     [WindowFact]
-    public void TheColourGradingSwitchGreysTheSceneButNotTheInterface()
+    public void TheWindowDrawsInstancedAndSingleMeshesAlikeAndGreysTheSceneButNotTheInterface()
     {
         string colour = Path.Combine(folder, "colour.png"), grey = Path.Combine(folder, "grey.png");
+        string shared = Path.Combine(folder, "shared.png"), unique = Path.Combine(folder, "unique.png");
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
-        using (var world = new World())
         {
-            window.Attach(world);
-            DemoScene.Load(world);
-            Frame(window, world, colour);
-            Camera.Main!.Desaturate = true;
-            Frame(window, world, grey);
-            Assert.True(window.ScreenshotWritten);
+            using (var world = new World())
+            {
+                window.Attach(world);
+                DemoScene.Load(world);
+                Frame(window, world, colour);
+                Camera.Main!.Desaturate = true;
+                Frame(window, world, grey);
+                Assert.True(window.ScreenshotWritten);
+            }
+            foreach (var (file, own) in new[] { (shared, false), (unique, true) })
+            {
+                using var world = new World();
+                window.Attach(world);
+                DemoScene.Load(world, 300, uniqueFieldMeshes: own);
+                Frame(window, world, file);
+                Assert.Equal(own ? 310 : 14, window.Scene.LastBatchCount);
+            }
         }
+        var instanced = PngImage.Load(shared);
+        var single = PngImage.Load(unique);
+        int differing = 0;
+        for (int y = 0; y < 720; y++)
+            for (int x = 0; x < 1280; x++)
+                if (instanced[x, y] != single[x, y]) differing++;
+        Assert.True(differing < 50, $"{differing} pixels differ between the instanced and the one-by-one drawing");
+
+
         var before = PngImage.Load(colour);
         var after = PngImage.Load(grey);
         int colourful = 0, greyed = 0;

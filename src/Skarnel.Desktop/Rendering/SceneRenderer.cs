@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
     Rl.RenderTexture2D greyTarget;
     int unlitState = -1;
+    System.Numerics.Matrix4x4 viewProjection;
 
     public SceneRenderer(ShaderSources sources)
     {
@@ -107,6 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.Viewport(x, y, w, h);
         Rl.Rlgl.SetMatrixProjection(Convert.ToRaylib(camera.ProjectionMatrix));
         Rl.Rlgl.SetMatrixModelView(Convert.ToRaylib(camera.WorldToCameraMatrix));
+        viewProjection = Convert.ToRaylib(camera.ProjectionMatrix * camera.WorldToCameraMatrix);
         // The world is left-handed: its front faces wind clockwise on screen, which OpenGL calls the back.
         Rl.Rlgl.SetCullFace(0);
         Rl.Rlgl.EnableBackfaceCulling();
@@ -143,8 +145,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetShaderValue(lit, unlitLoc, unlit, Rl.ShaderUniformDataType.Int);
             unlitState = unlit;
         }
+        if (count == 1)
+        {
+            DrawSingle(sub, batch);
+            return;
+        }
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToRaylib(batch.Color);
         DrawMeshInstanced(sub.Mesh, material, instanceBuffer, count);
+    }
+
+    // One instance, which is most of what a split crystal is: raylib's instanced call would make and delete a
+    // buffer for it, so the model matrix goes in as the attribute's constant value instead.
+    void DrawSingle(GpuMesh sub, DrawBatch batch)
+    {
+        var mesh = sub.Mesh;
+        var m = batch.Transforms[0];
+        Rl.Rlgl.EnableShader(lit.Id);
+        var color = batch.Color;
+        var colorValue = new System.Numerics.Vector4(color.R, color.G, color.B, color.A);
+        Rl.Rlgl.SetUniform(lit.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse], &colorValue, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        Rl.Rlgl.SetUniformMatrix(lit.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp], viewProjection);
+        if (!Rl.Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        int loc = lit.Locs[(int)Rl.ShaderLocationIndex.MatrixModel];
+        for (int i = 0; i < 4; i++)
+        {
+            var column = new System.Numerics.Vector4(m[0, i], m[1, i], m[2, i], m[3, i]);
+            Rl.Rlgl.DisableVertexAttribute((uint)(loc + i));
+            Rl.Rlgl.SetVertexAttributeDefault(loc + i, &column, (int)Rl.ShaderAttributeDataType.Vec4, 4);
+        }
+        if (mesh.Indices != null) Rl.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rl.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        Rl.Rlgl.DisableVertexArray();
+        Rl.Rlgl.DisableShader();
     }
 
     void SetLightUniforms()

@@ -30,14 +30,17 @@ public static class DemoScene
     static readonly Color[] FieldColors = { Color.FromHex("#6C8EBF"), Color.FromHex("#82B366"), Color.FromHex("#D6B656"), Color.FromHex("#B85450") };
 
     /// <summary>Adds the scene to the build list at <paramref name="buildIndex"/> and builds it at once.</summary>
-    public static void Load(World world, int fieldMeshes = 0, int buildIndex = 0)
+    public static void Load(World world, int fieldMeshes = 0, int buildIndex = 0, bool uniqueFieldMeshes = false)
     {
-        world.Scenes.Add(buildIndex, SceneName, w => Build(w, fieldMeshes));
+        world.Scenes.Add(buildIndex, SceneName, w => Build(w, fieldMeshes, uniqueFieldMeshes));
         world.Scenes.LoadSceneNow(buildIndex);
     }
 
-    /// <summary>Creates the scene's objects; <paramref name="fieldMeshes"/> extra cubes stand in a grid behind the base.</summary>
-    public static void Build(World world, int fieldMeshes = 0)
+    /// <summary>
+    /// Creates the scene's objects; <paramref name="fieldMeshes"/> extra cubes stand in a grid behind the base,
+    /// sharing one mesh, or each with its own copy as the pieces of a split crystal have.
+    /// </summary>
+    public static void Build(World world, int fieldMeshes = 0, bool uniqueFieldMeshes = false)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -89,7 +92,7 @@ public static class DemoScene
         for (int i = 0; i < fieldMeshes; i++)
         {
             var cube = new GameObject($"Field {i}");
-            cube.AddComponent<MeshFilter>().SharedMesh = fieldCube;
+            cube.AddComponent<MeshFilter>().SharedMesh = uniqueFieldMeshes ? fieldCube.Clone() : fieldCube;
             cube.AddComponent<MeshRenderer>().SharedMaterial = fieldMaterials[i % fieldMaterials.Length];
             cube.Transform.Position = new Vector3(-12f + spacing * (i % side + 0.5f), 0.3f, 8f + spacing * 0.6f * (i / side));
             cube.Transform.Rotation = Quaternion.Euler(0f, i * 17f, 0f);
