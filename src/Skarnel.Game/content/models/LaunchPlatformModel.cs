@@ -56,7 +56,7 @@ public static class LaunchPlatformModel
         light.AddIcosphere(new Vector3(0f, 0.12f + Gap + 0.09f, 0f), 0.09f, 2);
 
         var stand = new MeshBuilder();
-        stand.AddBox(new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 1f, 0.12f));
+        stand.AddBox(new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 1f, 0.05f));
         stand.SubMesh = 1;
         stand.AddBox(new Vector3(0f, 1f + Gap + 0.3f, 0f), new Vector3(1.1f, 0.6f, 0.06f));
 
