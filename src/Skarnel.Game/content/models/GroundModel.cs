@@ -22,7 +22,7 @@ public static class GroundModel
     /// </summary>
     public static Mesh Build(int seed, float size = 40f, int cells = 40, int craterCount = 4, IReadOnlyList<GroundClearing>? clearings = null)
     {
-        var craters = Craters(seed, size, craterCount, clearings);
+        var craters = Craters(seed, size, cells, craterCount, clearings);
         float s = ClampSize(size);
         int n = Mathf.Clamp(cells, 1, MaxCells);
         float step = s / n, origin = -s * 0.5f;
@@ -50,15 +50,17 @@ public static class GroundModel
     }
 
     /// <summary>The craters of a patch as (centre x, centre z, radius); the same arguments give the same craters.</summary>
-    public static IReadOnlyList<Vector3> Craters(int seed, float size, int craterCount, IReadOnlyList<GroundClearing>? clearings = null)
+    public static IReadOnlyList<Vector3> Craters(int seed, float size, int cells, int craterCount, IReadOnlyList<GroundClearing>? clearings = null)
     {
         float s = ClampSize(size);
+        // A crater narrower than a few tiles would fall between the grid points and vanish.
+        float smallest = 2.5f * s / Mathf.Clamp(cells, 1, MaxCells);
         int wanted = Mathf.Clamp(craterCount, 0, MaxCraters);
         var rng = new RandomGenerator(unchecked(seed * 1193 + 29));
         var craters = new List<Vector3>();
         for (int k = 0; k < wanted; k++)
         {
-            float radius = s * rng.Range(0.04f, 0.08f);
+            float radius = MathF.Max(s * rng.Range(0.04f, 0.08f), smallest);
             float reach = radius * Reach;
             float room = s * 0.5f - reach - s / MaxCells;
             if (room <= 0f) continue;
