@@ -17,6 +17,7 @@ internal sealed class GameWindow : IDisposable
 
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
+    readonly EffectsRenderer effects;
     readonly FontLibrary fonts;
     World? world;
     readonly InputFeeder input = new();
@@ -37,11 +38,18 @@ internal sealed class GameWindow : IDisposable
         if (throttle) SetTargetFPS(60);
         scene = new SceneRenderer(sources);
         fonts = new FontLibrary(assets);
+        effects = new EffectsRenderer();
         ui = new UiRenderer(fonts);
-        scene.InsideCamera = camera => { if (world is not null) ui.DrawWorldCanvases(world, camera); };
+        scene.InsideCamera = camera =>
+        {
+            if (world is null) return;
+            effects.Draw(world, camera);
+            ui.DrawWorldCanvases(world, camera);
+        };
     }
 
     public SceneRenderer Scene => scene;
+    public EffectsRenderer Effects => effects;
 
     public bool CloseRequested => WindowShouldClose();
 
@@ -105,6 +113,7 @@ internal sealed class GameWindow : IDisposable
     {
         scene.Dispose();
         ui.Dispose();
+        effects.Dispose();
         CloseWindow();
     }
 }

@@ -79,8 +79,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     void DrawShape(UiShape shape, bool overlay)
     {
         uint texture = shape.Sprite is { } s ? TextureOf(s) : Rl.Rlgl.GetTextureIdDefault();
-        Rl.Rlgl.SetTexture(texture);
+        Rl.Rlgl.CheckRenderBatchLimit(3 * shape.Points.Length);
+        // Begin first: a change of drawing mode resets the batch's texture.
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+        Rl.Rlgl.SetTexture(texture);
         Color(shape.Color);
         for (int i = 1; i + 1 < shape.Points.Length; i++)
         {
@@ -104,8 +106,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         float pad = font.GlyphPadding;
         float texW = font.Texture.Width, texH = font.Texture.Height;
         var metrics = fonts.Metrics;
-        Rl.Rlgl.SetTexture(font.Texture.Id);
+        // A label that would overflow raylib's batch part way flushes it first, keeping its texture.
+        Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
+        // Begin first: a change of drawing mode resets the batch's texture.
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.SetTexture(font.Texture.Id);
         Color(run.Color);
         foreach (var (line, topLeft) in run.Lines)
         {

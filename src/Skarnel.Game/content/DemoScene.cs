@@ -81,6 +81,7 @@ public static class DemoScene
         }
 
         BuildShip(new Vector3(0.5f, 0f, 6f));
+        BuildEffects(cluster.Transform.Position);
         BuildScreenCanvas(camera);
         BuildWorldCanvas(new Vector3(0.5f, 4f, 6f), camera.Transform.Rotation);
 
@@ -98,6 +99,36 @@ public static class DemoScene
             cube.Transform.Rotation = Quaternion.Euler(0f, i * 17f, 0f);
             cube.Transform.LocalScale = Vector3.One * MathF.Min(0.6f, spacing * 0.5f);
         }
+    }
+
+    // Sparkles rising off the crystal, and a drone leaving a trail as it circles the base.
+    static void BuildEffects(Vector3 crystal)
+    {
+        var sparkles = new GameObject("Sparkles").AddComponent<ParticleEffect>();
+        sparkles.Transform.Position = crystal + new Vector3(0f, 1.6f, 0f);
+        sparkles.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
+        sparkles.SimulationSpace = ParticleSimulationSpace.World;
+        sparkles.EmissionRate = 30f;
+        sparkles.StartLifetime = new ParticleRange(1.2f, 2f);
+        sparkles.StartSpeed = new ParticleRange(0.8f, 1.6f);
+        sparkles.StartSize = new ParticleRange(0.18f, 0.34f);
+        sparkles.StartColor = CrystalTipColor;
+        sparkles.StartColorOther = FillColor.WithAlpha(0.7f);
+        sparkles.ConeAngle = 25f;
+        sparkles.ShapeRadius = 0.6f;
+        sparkles.Seed = 7;
+
+        var drone = Solid("Drone", DemoMeshes.Box(new Vector3(0.3f, 0.2f, 0.3f), "Drone"), ShipTrimColor);
+        var orbit = drone.AddComponent<DemoOrbit>();
+        orbit.Centre = new Vector3(0.5f, 2.6f, 5f);
+        orbit.Radius = 3.5f;
+        orbit.Angle = 200f;
+        var trail = drone.AddComponent<TrailEffect>();
+        trail.Time = 1.2f;
+        trail.StartWidth = 0.25f;
+        trail.EndWidth = 0f;
+        trail.StartColor = ShipTrimColor;
+        trail.EndColor = ShipTrimColor.WithAlpha(0f);
     }
 
     static void BuildScreenCanvas(Camera camera)
