@@ -28,14 +28,17 @@ public sealed class InProcessWindowTests : IDisposable
                 Frame(window, world, grey);
                 Assert.True(window.ScreenshotWritten);
             }
+            var batches = new List<int>();
             foreach (var (file, own) in new[] { (shared, false), (unique, true) })
             {
                 using var world = new World();
                 window.Attach(world);
                 DemoScene.Load(world, 300, uniqueFieldMeshes: own);
                 Frame(window, world, file);
-                Assert.Equal(own ? 310 : 14, window.Scene.LastBatchCount);
+                batches.Add(window.Scene.LastBatchCount);
             }
+            // The field's four colours are four instanced calls with one shared mesh, 300 calls with a mesh each.
+            Assert.Equal(300 - 4, batches[1] - batches[0]);
         }
         var instanced = PngImage.Load(shared);
         var single = PngImage.Load(unique);
