@@ -55,6 +55,12 @@ public sealed class WindowTests : IDisposable
         Assert.True(Near(image[bar.X + bar.Width / 2 - 3, row], "#4FD1E8"));
         Assert.True(Near(image[bar.X + bar.Width / 2 + 3, row], "#26344D"), $"empty part {image[bar.X + bar.Width / 2 + 3, row]}");
         Assert.True(Near(image[bar.X + bar.Width - 4, row], "#26344D"));
+        // The sprite keeps its way up: its pale tip above, its blue below, the panel around its corners.
+        var icon = DemoScene.IconPixels;
+        int middle = icon.X + icon.Width / 2;
+        Assert.True(Near(image[middle, icon.Y + icon.Height / 4], "#C6F4FF"), $"icon top {image[middle, icon.Y + icon.Height / 4]}");
+        Assert.True(Near(image[middle, icon.Y + icon.Height * 3 / 4], "#4FD1E8"), $"icon bottom {image[middle, icon.Y + icon.Height * 3 / 4]}");
+        Assert.False(Near(image[icon.X + 2, icon.Y + 2], "#4FD1E8", 40), "the sprite's clear corner shows the panel");
         var button = DemoScene.ButtonPixels;
         Assert.True(Near(image[button.X + 6, button.Y + 6], "#F2A33A"), $"button {image[button.X + 6, button.Y + 6]}");
         Assert.False(Near(image[button.X - 6, button.Y + 6], "#F2A33A"), "the button ends at its left edge");

@@ -49,9 +49,7 @@ internal sealed class EffectsRenderer : IDisposable
         {
             int end = Math.Min(positions.Count, start + ChunkVertices);
             Rl.Rlgl.CheckRenderBatchLimit(end - start);
-            // Begin first: a change of drawing mode resets the batch's texture.
-            Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
-            Rl.Rlgl.SetTexture(dot.Id);
+            Immediate.Begin(Rl.DrawMode.Triangles, dot.Id);
             for (int i = start; i < end; i++)
             {
                 var c = Convert.ToRaylib(colors[i]);
@@ -59,8 +57,7 @@ internal sealed class EffectsRenderer : IDisposable
                 Rl.Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
                 Rl.Rlgl.Vertex3f(positions[i].X, positions[i].Y, positions[i].Z);
             }
-            Rl.Rlgl.End();
-            Rl.Rlgl.SetTexture(0);
+            Immediate.End();
         }
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();

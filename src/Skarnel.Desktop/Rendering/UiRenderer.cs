@@ -80,9 +80,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         uint texture = shape.Sprite is { } s ? TextureOf(s) : Rl.Rlgl.GetTextureIdDefault();
         Rl.Rlgl.CheckRenderBatchLimit(3 * shape.Points.Length);
-        // Begin first: a change of drawing mode resets the batch's texture.
-        Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
-        Rl.Rlgl.SetTexture(texture);
+        Immediate.Begin(Rl.DrawMode.Triangles, texture);
         Color(shape.Color);
         for (int i = 1; i + 1 < shape.Points.Length; i++)
         {
@@ -90,8 +88,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             Vertex(shape.Points[i], shape.UV[i], overlay);
             Vertex(shape.Points[i + 1], shape.UV[i + 1], overlay);
         }
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        Immediate.End();
     }
 
     void DrawText(UiTextRun run, bool overlay)
@@ -108,9 +105,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var metrics = fonts.Metrics;
         // A label that would overflow raylib's batch part way flushes it first, keeping its texture.
         Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
-        // Begin first: a change of drawing mode resets the batch's texture.
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
-        Rl.Rlgl.SetTexture(font.Texture.Id);
+        Immediate.Begin(Rl.DrawMode.Quads, font.Texture.Id);
         Color(run.Color);
         foreach (var (line, topLeft) in run.Lines)
         {
@@ -146,8 +141,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 x += advance;
             }
         }
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        Immediate.End();
     }
 
     static void Color(Color c)

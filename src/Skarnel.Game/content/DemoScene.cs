@@ -24,6 +24,8 @@ public static class DemoScene
 
     /// <summary>The button's rectangle on a 1280x720 screen, in pixels from the top left (x, y, width, height).</summary>
     public static readonly (int X, int Y, int Width, int Height) ButtonPixels = (1008, 616, 240, 72);
+    /// <summary>The crystal icon's rectangle on a 1280x720 screen, in pixels from the top left: a sprite, its tip on top.</summary>
+    public static readonly (int X, int Y, int Width, int Height) IconPixels = (336, 44, 48, 48);
     /// <summary>The half-filled bar's rectangle on a 1280x720 screen, in pixels from the top left.</summary>
     public static readonly (int X, int Y, int Width, int Height) BarPixels = (48, 128, 332, 22);
 
@@ -146,6 +148,9 @@ public static class DemoScene
         Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(332f, 44f));
         var line = Label(panel.Transform, "Crystals", "Crystals 1250 / 2500", 20, CrystalTipColor, FontStyle.Normal, TextAnchor.UpperLeft);
         Place(line.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(332f, 28f));
+        var icon = RectTransform.Create<Image>("Icon", panel.Transform);
+        icon.Sprite = CrystalIcon();
+        Place(icon.RectTransform, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(48f, 48f));
         var bar = RectTransform.Create<Image>("Bar", panel.Transform);
         bar.Color = BarColor;
         Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -104f), new Vector2(332f, 22f));
@@ -166,6 +171,27 @@ public static class DemoScene
         var press = button.GameObject.AddComponent<Button>();
         press.TargetGraphic = button;
         press.OnClick.AddListener(() => camera.Desaturate = !camera.Desaturate);
+    }
+
+    // A diamond: the pale tip in the upper half, the crystal's blue below, clear around it.
+    static Sprite CrystalIcon()
+    {
+        const int size = 16;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - size / 2f), dy = MathF.Abs(y + 0.5f - size / 2f);
+                if (dx + dy > size / 2f) continue;
+                // Rows run from the bottom, so the upper half is y >= size / 2.
+                Color c = y >= size / 2 ? CrystalTipColor : CrystalColor;
+                int i = (y * size + x) * 4;
+                pixels[i] = (byte)MathF.Round(c.R * 255f);
+                pixels[i + 1] = (byte)MathF.Round(c.G * 255f);
+                pixels[i + 2] = (byte)MathF.Round(c.B * 255f);
+                pixels[i + 3] = 255;
+            }
+        return new Sprite("Crystal icon", size, size, pixels);
     }
 
     // A world-space label over the ship: its name and build progress, turned to face the camera.
