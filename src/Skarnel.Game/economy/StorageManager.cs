@@ -85,7 +85,7 @@ public class StorageManager : Behaviour
 
     protected override void Start()
     {
-        if (GameObject.Scene.BuildIndex != 0) RestoreStorage();
+        if (GameObject.World.Scenes.ActiveScene.BuildIndex != 0) RestoreStorage();
         watchdog = StartRoutine(CapacityWatchdog());
         UpdateModules();
         display.Get()?.UpdateGameInfo();
