@@ -89,7 +89,8 @@ public class GameplayManager : Behaviour
 
     IEnumerator<Wait?> StartGameplay()
     {
-        RestoreLevels();
+        var (record, same_level) = SavedLevel.Read();
+        RestoreFrom(record, same_level);
         display.Get()?.UpdateGameInfo();
         CheckForImprovements();
         var now = Time.Now;
@@ -101,5 +102,12 @@ public class GameplayManager : Behaviour
         display.Get()?.UpdateGameInfo();
     }
 
-    void RestoreLevels() { }
+    /// <summary>The saved levels on the same level; 1, 1, 1 otherwise.</summary>
+    public void RestoreFrom(GameData? record, bool same_level)
+    {
+        bool take = same_level && record is not null;
+        current_speed_level = take ? Math.Max(1, record!.Current_speed_level) : 1;
+        current_workers_level = take ? Math.Max(1, record!.Current_workers_level) : 1;
+        current_strength_level = take ? Math.Max(1, record!.Current_strength_level) : 1;
+    }
 }

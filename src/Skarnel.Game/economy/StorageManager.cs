@@ -85,7 +85,11 @@ public class StorageManager : Behaviour
 
     protected override void Start()
     {
-        if (GameObject.World.Scenes.ActiveScene.BuildIndex != 0) RestoreStorage();
+        if (GameObject.World.Scenes.ActiveScene.BuildIndex != 0)
+        {
+            var (record, same_level) = SavedLevel.Read();
+            RestoreFrom(record, same_level);
+        }
         watchdog = StartRoutine(CapacityWatchdog());
         UpdateModules();
         display.Get()?.UpdateGameInfo();
@@ -103,7 +107,13 @@ public class StorageManager : Behaviour
         subscribed_ledger = ledger;
     }
 
-    void RestoreStorage() { }
+    /// <summary>The saved level and state on the same level; a new level starts at one module, receiving. A saved level below 1 counts as 1.</summary>
+    public void RestoreFrom(GameData? record, bool same_level)
+    {
+        var saved = same_level ? record?.Resources : null;
+        storage_state = saved?.Storage_state ?? StorageState.ReceivingCrystals;
+        current_storage_level = Math.Max(1, saved?.Current_storage_level ?? 1);
+    }
 
     public void SetStorageLevel(int storage_level)
     {

@@ -1,0 +1,7 @@
+namespace Skarnel;
+
+/// <summary>The saved record as the economy's managers take it at their start, and whether it belongs to this level.</summary>
+internal static class SavedLevel
+{
+    public static (GameData? record, bool same_level) Read() => (null, false);
+}
