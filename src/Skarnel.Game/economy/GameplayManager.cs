@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The three upgrade levels bought with game money (strength, workers, speed): their prices from curves,
 /// the crew's strength and speed, and which purchase buttons of the display are affordable.
 /// </summary>
-public class GameplayManager : Behaviour
+public class GameplayManager : Behaviour, IGameplayLevelsSource
 {
     /// <summary>The crew's limits when no workers manager is in the scene.</summary>
     public const int Default_max_strength_level = 6;

@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The ledger of crystals (in the storage, capped), rubies and game money: credits, debits, upgrade purchases,
 /// and a change notification for each currency that refreshes the display and saves the resources.
 /// </summary>
-public class ResourcesManager : Behaviour
+public class ResourcesManager : Behaviour, ICurrenciesSource
 {
     public const int Default_work_price = 10;
     public const string Zero_pieces_sale_message = "Cannot sell work because assigned pieces count is zero!";
@@ -259,6 +259,7 @@ public class ResourcesManager : Behaviour
 
     // ---- display and saving ----
 
+    /// <summary>Refreshes the resources part of the saved game and writes the file.</summary>
     public void SaveGameResources() => SaveResources();
 
     public void UpdateGameInfo()
@@ -322,7 +323,7 @@ public class ResourcesManager : Behaviour
         StorageManager.Instance?.UpdateFilledModules(total_crystals_amount);
     }
 
-    void SaveResources() { }
+    static void SaveResources() => ConfigControl.Instance?.UpdateResources(true);
 
     void RaiseCrystalsChanged()
     {

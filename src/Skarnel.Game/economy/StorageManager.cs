@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The storage building: its level (one module each), the receiving state, the module objects and their fill,
 /// the storage and prestige windows, and a watchdog that warns when the storage is nearly or completely full.
 /// </summary>
-public class StorageManager : Behaviour
+public class StorageManager : Behaviour, IStorageSource
 {
     public const string Insufficient_capacity_title = "INSUFFICIENT CAPACITY!";
     public const string Low_capacity_title = "LOW STORAGE CAPACITY!";
