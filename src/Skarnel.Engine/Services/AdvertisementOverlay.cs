@@ -37,14 +37,13 @@ public sealed class AdvertisementOverlay : Behaviour
         var root = canvas.Transform;
         // The backdrop takes every press, so nothing of the game underneath can be touched during the video.
         ServiceScreen.Fill("Backdrop", root, Backdrop);
-        var middle = new Vector2(0.5f, 0.5f);
         var card = ServiceScreen.Fill("Card", root, new Color(0.12f, 0.16f, 0.3f, 1f), 90f);
         card.RaycastTarget = false;
-        Title = ServiceScreen.Label("Title", card.Transform, "ADVERTISEMENT", 90, Accent, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(860f, 140f));
-        Placement = ServiceScreen.Label("Placement", card.Transform, "", 40, Color.White, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860f, 80f));
-        Countdown = ServiceScreen.Label("Countdown", card.Transform, "", 360, Color.White, middle, Vector2.Zero, new Vector2(600f, 460f));
+        Title = ServiceScreen.Label("Title", card.Transform, "ADVERTISEMENT", 90, Accent, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(860f, 130f));
+        Placement = ServiceScreen.Label("Placement", card.Transform, "", 40, Color.White, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(860f, 70f));
+        Countdown = ServiceScreen.Label("Countdown", card.Transform, "", 240, Color.White, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(500f, 300f));
         var track = RectTransform.Create<Image>("Progress track", card.Transform);
-        ServiceScreen.Place(track.RectTransform, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(760f, 36f));
+        ServiceScreen.Place(track.RectTransform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(760f, 36f));
         track.Color = new Color(1f, 1f, 1f, 0.2f);
         track.RaycastTarget = false;
         Progress = ServiceScreen.Fill("Progress", track.Transform, Accent);
