@@ -41,6 +41,7 @@ public static class SaveFileReader
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0) throw new SaveFileException("it is empty");
         if (bytes.Length > MaxFileBytes) throw new SaveFileException($"it is {bytes.Length} bytes long, more than any saved game");
+        if (!NrbfDecoder.StartsWithPayloadHeader(bytes)) throw new SaveFileException("it does not begin like a saved object graph");
         SerializationRecord root;
         try
         {
