@@ -73,7 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawGreyed(Camera camera)
     {
-        int w = GetScreenWidth(), h = GetScreenHeight();
+        // A minimised window can report no size at all.
+        int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         if (greyTarget.Texture.Width != w || greyTarget.Texture.Height != h)
         {
             if (greyTarget.Id != 0) UnloadRenderTexture(greyTarget);

@@ -13,7 +13,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     readonly FontLibrary fonts;
     readonly UiDrawList list = new();
-    readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture)> sprites = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture, long LastUsed)> sprites = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> unusedSprites = new();
+    // A sprite no canvas has drawn for this many frames leaves the card.
+    const int KeepSpriteFrames = 300;
+    long frame;
     Rect? scissor;
     int targetHeight;
 
@@ -34,6 +38,20 @@ internal sealed unsafe class UiRenderer : IDisposable
         SetScissor(null);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
+        ForgetUnusedSprites();
+    }
+
+    void ForgetUnusedSprites()
+    {
+        frame++;
+        foreach (var (sprite, entry) in sprites)
+            if (frame - entry.LastUsed > KeepSpriteFrames) unusedSprites.Add(sprite);
+        foreach (var sprite in unusedSprites)
+        {
+            UnloadTexture(sprites[sprite].Texture);
+            sprites.Remove(sprite);
+        }
+        unusedSprites.Clear();
     }
 
     /// <summary>The world-space canvases <paramref name="camera"/> sees, inside its 3D pass.</summary>
@@ -178,7 +196,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     uint TextureOf(Sprite sprite)
     {
-        if (sprites.TryGetValue(sprite, out var known) && known.Version == sprite.Version) return known.Texture.Id;
+        if (sprites.TryGetValue(sprite, out var known) && known.Version == sprite.Version)
+        {
+            sprites[sprite] = known with { LastUsed = frame };
+            return known.Texture.Id;
+        }
         if (known.Texture.Id != 0) UnloadTexture(known.Texture);
         Rl.Texture2D texture;
         // The sprite's rows run from the bottom; texture coordinates here do too, so no flip is needed.
@@ -188,13 +210,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             texture = LoadTextureFromImage(image);
         }
         SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
-        sprites[sprite] = (sprite.Version, texture);
+        sprites[sprite] = (sprite.Version, texture, frame);
         return texture.Id;
     }
 
     public void Dispose()
     {
-        foreach (var (_, t) in sprites.Values) UnloadTexture(t);
+        foreach (var (_, t, _) in sprites.Values) UnloadTexture(t);
         sprites.Clear();
         fonts.Dispose();
     }
