@@ -20,7 +20,11 @@ public sealed class EffectGeometryTests : IDisposable
         effect.SimulationSpace = space;
         effect.SetParticles(particles.Select(p => new Particle
         {
-            Position = p.at, StartSize = p.size, StartColor = p.color, StartLifetime = 1f, RemainingLifetime = 1f,
+            Position = p.at,
+            StartSize = p.size,
+            StartColor = p.color,
+            StartLifetime = 1f,
+            RemainingLifetime = 1f,
         }).ToArray());
         return effect;
     }
