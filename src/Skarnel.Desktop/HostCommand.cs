@@ -26,6 +26,7 @@ internal static class HostCommand
             HelpName = "COUNT",
             AllowMultipleArgumentsPerToken = true,
         };
+        var benchUnique = new Option<bool>("--bench-unique") { Description = "Give every benchmark mesh its own copy, as the pieces of a split crystal have, instead of one shared mesh." };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
 
         AtLeast(frames, 0);
@@ -37,7 +38,7 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, headless }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, headless }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
@@ -53,6 +54,7 @@ internal static class HostCommand
             else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
+            else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
         });
 
         root.SetAction(result =>
@@ -65,6 +67,7 @@ internal static class HostCommand
                 Screenshot = result.GetValue(screenshot),
                 BenchFrames = result.GetValue(benchFrames),
                 BenchMeshes = result.GetValue(benchMeshes) is { Length: > 0 } counts ? counts : [300, 3000],
+                BenchUnique = result.GetValue(benchUnique),
                 Headless = result.GetValue(headless),
             };
             return run(settings);

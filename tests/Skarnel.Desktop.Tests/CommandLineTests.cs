@@ -48,6 +48,8 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(frames, s!.BenchFrames);
         Assert.Equal(meshes, s.BenchMeshes);
+        Assert.False(s.BenchUnique);
+        Assert.True(Run([.. args, "--bench-unique"]).settings!.BenchUnique);
     }
 
     [Fact]
@@ -72,6 +74,7 @@ public class CommandLineTests
     [InlineData("no window", "--headless", "--bench-frames", "3")]
     [InlineData("runs on its own", "--bench-frames", "3", "--frames", "3")]
     [InlineData("needs --bench-frames", "--bench-meshes", "10")]
+    [InlineData("needs --bench-frames", "--bench-unique")]
     [InlineData("from 0 to 100000", "--bench-frames", "3", "--bench-meshes", "-5")]
     [InlineData("--nonsense", "--nonsense")]
     [InlineData("--frames", "--frames", "many")]

@@ -38,7 +38,8 @@ internal static class DesktopHost
     }).AddEngineServices();
 
     // The game's own scenes take this place once they exist.
-    static void LoadScene(World world, int fieldMeshes = 0) => Skarnel.DemoScene.Load(world, fieldMeshes);
+    static void LoadScene(World world, int fieldMeshes = 0, bool unique = false) =>
+        Skarnel.DemoScene.Load(world, fieldMeshes, uniqueFieldMeshes: unique);
 
     static int RunHeadless(HostSettings settings)
     {
@@ -82,7 +83,7 @@ internal static class DesktopHost
         {
             using var world = CreateWorld(settings);
             window.Attach(world);
-            LoadScene(world, meshes);
+            LoadScene(world, meshes, settings.BenchUnique);
             var times = new List<double>(frames);
             var clock = new Stopwatch();
             for (int i = 0; i < BenchWarmupFrames + frames; i++)
@@ -94,7 +95,7 @@ internal static class DesktopHost
                 if (i >= BenchWarmupFrames) times.Add(clock.Elapsed.TotalMilliseconds);
             }
             Console.WriteLine(FormattableString.Invariant(
-                $"bench {meshes} meshes at {settings.Size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls)"));
+                $"bench {meshes} {(settings.BenchUnique ? "unique" : "shared")} meshes at {settings.Size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls)"));
             world.NotifyQuit();
         }
         return 0;

@@ -24,6 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
     Rl.RenderTexture2D greyTarget;
     int unlitState = -1;
+    // The lit shader is bound with this camera's matrix for one-instance draws.
+    bool singleReady;
     System.Numerics.Matrix4x4 viewProjection;
 
     public SceneRenderer(ShaderSources sources)
@@ -114,6 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.SetCullFace(0);
         Rl.Rlgl.EnableBackfaceCulling();
         unlitState = -1;
+        singleReady = false;
         bool blending = false;
         foreach (var batch in drawList.Batches)
         {
@@ -127,6 +130,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBatch(sub, batch);
         }
         if (blending) Rl.Rlgl.EnableDepthMask();
+        if (singleReady) Rl.Rlgl.DisableShader();
+        singleReady = false;
         InsideCamera?.Invoke(camera);
         LastInstanceCount += drawList.InstanceCount;
         LastBatchCount += drawList.Batches.Count;
@@ -153,6 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToRaylib(batch.Color);
         DrawMeshInstanced(sub.Mesh, material, instanceBuffer, count);
+        // raylib leaves no shader bound after its call.
+        singleReady = false;
     }
 
     // One instance, which is most of what a split crystal is: raylib's instanced call would make and delete a
@@ -161,11 +168,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mesh = sub.Mesh;
         var m = batch.Transforms[0];
-        Rl.Rlgl.EnableShader(lit.Id);
+        if (!singleReady)
+        {
+            Rl.Rlgl.EnableShader(lit.Id);
+            Rl.Rlgl.SetUniformMatrix(lit.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp], viewProjection);
+            singleReady = true;
+        }
         var color = batch.Color;
         var colorValue = new System.Numerics.Vector4(color.R, color.G, color.B, color.A);
         Rl.Rlgl.SetUniform(lit.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse], &colorValue, (int)Rl.ShaderUniformDataType.Vec4, 1);
-        Rl.Rlgl.SetUniformMatrix(lit.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp], viewProjection);
         if (!Rl.Rlgl.EnableVertexArray(mesh.VaoId)) return;
         int loc = lit.Locs[(int)Rl.ShaderLocationIndex.MatrixModel];
         for (int i = 0; i < 4; i++)
@@ -177,7 +188,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mesh.Indices != null) Rl.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rl.Rlgl.DrawVertexArray(0, mesh.VertexCount);
         Rl.Rlgl.DisableVertexArray();
-        Rl.Rlgl.DisableShader();
     }
 
     void SetLightUniforms()
