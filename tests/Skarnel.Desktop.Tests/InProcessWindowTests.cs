@@ -69,6 +69,31 @@ public sealed class InProcessWindowTests : IDisposable
         Assert.Equal((0xF2, 0xA3, 0x3A), ((int)after[button.X + 6, button.Y + 6].R, (int)after[button.X + 6, button.Y + 6].G, (int)after[button.X + 6, button.Y + 6].B));
     }
 
+    // Pointer hits use the engine's own projection: it must put things where the window draws them.
+    [WindowFact]
+    public void WhereTheEngineProjectsAnObjectIsWhereItIsDrawn()
+    {
+        string file = Path.Combine(folder, "projection.png");
+        var run = GameProcess.Run("--data-dir", Path.Combine(folder, "data"), "--frames", "1", "--screenshot", file);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var image = PngImage.Load(file);
+        using var world = new World();
+        DemoScene.Load(world);
+        foreach (var (name, hex) in new[] { ("Hull", "#D9DEE8"), ("Stone 2", "#8A7A6A"), ("Prism 0", "#4FD1E8"), ("Bridge", "#E0563B") })
+        {
+            var target = EngineObject.FindObjectsByType<MeshRenderer>().Single(r => r.Name == name);
+            Vector3 centre = target.Bounds.Center;
+            Vector3 screen = Camera.Main!.WorldToScreenPoint(centre);
+            var p = image[(int)screen.X, 720 - 1 - (int)screen.Y];
+            var want = Color.FromHex(hex);
+            // Lit, so brighter or darker, but the same hue: compare the channels' order and proportion loosely.
+            float scale = (p.R + p.G + p.B) / (255f * (want.R + want.G + want.B));
+            Assert.True(scale > 0.3f && scale < 2.5f, $"{name} at {screen}: {p}");
+            Assert.True(Math.Abs(p.R - want.R * 255 * scale) < 40 && Math.Abs(p.G - want.G * 255 * scale) < 40 && Math.Abs(p.B - want.B * 255 * scale) < 40,
+                $"{name} at {screen} looks {p}, not like {hex}");
+        }
+    }
+
     static bool InPanelOrButton(int x, int y)
     {
         var b = DemoScene.ButtonPixels;
