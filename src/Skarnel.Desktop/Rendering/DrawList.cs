@@ -25,6 +25,8 @@ internal sealed class DrawList
 
     public IReadOnlyList<DrawBatch> Batches => batches;
     public int InstanceCount { get; private set; }
+    /// <summary>Renderers left out this frame because their bounds lie wholly outside the camera's view.</summary>
+    public int CulledCount { get; private set; }
 
     /// <summary>Fills the list for <paramref name="camera"/>; <paramref name="meshOf"/> gives each renderer's mesh.</summary>
     public void Build(Camera camera, IReadOnlyList<Renderer> renderers, Func<Renderer, Mesh?> meshOf)
@@ -33,7 +35,9 @@ internal sealed class DrawList
         batches.Clear();
         transparent.Clear();
         InstanceCount = 0;
+        CulledCount = 0;
         Vector3 eye = camera.Transform.Position;
+        Matrix4x4 viewProjection = camera.ProjectionMatrix * camera.WorldToCameraMatrix;
         foreach (var r in renderers)
         {
             if (!r.IsActiveAndEnabled || !r.GameObject.ActiveInHierarchy || !camera.SeesLayer(r.GameObject.Layer)) continue;
@@ -41,6 +45,12 @@ internal sealed class DrawList
             if (mesh is null || mesh.VertexCount == 0) continue;
             Material[] materials = r.SharedMaterials;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            // A skinned mesh's bounds would cost a bake of its pose: those are always drawn.
+            if (r is MeshRenderer && OutsideView(mesh.Bounds, viewProjection * world))
+            {
+                CulledCount++;
+                continue;
+            }
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 // A sub-mesh beyond the materials is not drawn; a renderer with none at all draws white.
@@ -68,5 +78,30 @@ internal sealed class DrawList
         }
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         batches.AddRange(transparent);
+    }
+
+    /// <summary>
+    /// True when all eight corners of the local box lie beyond one of the six planes of the view, tested in clip
+    /// space, where the planes are x = ±w, y = ±w and z = ±w whichever side of the camera a corner is.
+    /// </summary>
+    internal static bool OutsideView(Bounds local, in Matrix4x4 localToClip)
+    {
+        Vector3 c = local.Center, e = local.Extents;
+        int left = 0, right = 0, bottom = 0, top = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector4(
+                c.X + ((i & 1) == 0 ? -e.X : e.X),
+                c.Y + ((i & 2) == 0 ? -e.Y : e.Y),
+                c.Z + ((i & 4) == 0 ? -e.Z : e.Z), 1f);
+            Vector4 p = localToClip * corner;
+            if (p.X < -p.W) left++;
+            if (p.X > p.W) right++;
+            if (p.Y < -p.W) bottom++;
+            if (p.Y > p.W) top++;
+            if (p.Z < -p.W) near++;
+            if (p.Z > p.W) far++;
+        }
+        return left == 8 || right == 8 || bottom == 8 || top == 8 || near == 8 || far == 8;
     }
 }
