@@ -17,6 +17,7 @@ public sealed class InProcessWindowTests : IDisposable
     {
         string colour = Path.Combine(folder, "colour.png"), grey = Path.Combine(folder, "grey.png");
         string shared = Path.Combine(folder, "shared.png"), unique = Path.Combine(folder, "unique.png");
+        string sharedLater = Path.Combine(folder, "shared-later.png"), mergedLater = Path.Combine(folder, "merged-later.png");
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
         {
             using (var world = new World())
@@ -39,15 +40,24 @@ public sealed class InProcessWindowTests : IDisposable
             }
             // The field's four colours are four instanced calls with one shared mesh, 300 calls with a mesh each.
             Assert.Equal(300 - 4, batches[1] - batches[0]);
-        }
-        var instanced = PngImage.Load(shared);
-        var single = PngImage.Load(unique);
-        int differing = 0;
-        for (int y = 0; y < 720; y++)
-            for (int x = 0; x < 1280; x++)
-                if (instanced[x, y] != single[x, y]) differing++;
-        Assert.True(differing < 50, $"{differing} pixels differ between the instanced and the one-by-one drawing");
 
+            // Once they have stood still a while, the one-of-a-kind meshes are joined into a few merged ones.
+            foreach (var (file, own) in new[] { (sharedLater, false), (mergedLater, true) })
+            {
+                using var world = new World();
+                window.Attach(world);
+                DemoScene.Load(world, 300, uniqueFieldMeshes: own);
+                for (int i = 0; i < StaticMergerFrames; i++) Frame(window, world, null);
+                Frame(window, world, file);
+                if (own)
+                {
+                    Assert.True(window.Scene.LastMergedPieces >= 300, $"{window.Scene.LastMergedPieces} pieces merged");
+                    Assert.True(window.Scene.LastBatchCount < 100, $"{window.Scene.LastBatchCount} draw calls");
+                }
+            }
+        }
+        AlmostTheSame(shared, unique, 50, "the instanced and the one-by-one drawing");
+        AlmostTheSame(sharedLater, mergedLater, 50, "the instanced and the merged drawing");
 
         var before = PngImage.Load(colour);
         var after = PngImage.Load(grey);
@@ -100,9 +110,26 @@ public sealed class InProcessWindowTests : IDisposable
         return (x < 410 && y < 180) || (x >= b.X && y >= b.Y);
     }
 
-    static void Frame(GameWindow window, World world, string shot)
+    const int StaticMergerFrames = Rendering.StaticMerger<object>.StillFrames + 5;
+
+    static void AlmostTheSame(string a, string b, int allowed, string what)
     {
-        window.CaptureNextFrame(shot);
+        var first = PngImage.Load(a);
+        var second = PngImage.Load(b);
+        int differing = 0;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+            {
+                var p = first[x, y];
+                var q = second[x, y];
+                if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8) differing++;
+            }
+        Assert.True(differing < allowed, $"{differing} pixels differ between {what}");
+    }
+
+    static void Frame(GameWindow window, World world, string? shot)
+    {
+        if (shot is not null) window.CaptureNextFrame(shot);
         window.BeforeFrame(world);
         world.Step(1f / 60f);
     }

@@ -22,11 +22,14 @@ internal sealed class DrawList
     readonly Dictionary<Key, DrawBatch> opaque = new(new KeyComparer());
     readonly List<DrawBatch> batches = new();
     readonly List<DrawBatch> transparent = new();
+    readonly List<DrawBatch> culled = new();
 
     public IReadOnlyList<DrawBatch> Batches => batches;
     public int InstanceCount { get; private set; }
     /// <summary>Renderers left out this frame because their bounds lie wholly outside the camera's view.</summary>
     public int CulledCount { get; private set; }
+    /// <summary>The opaque sub-meshes left out that way, one instance each, for bookkeeping that must see them anyway.</summary>
+    public IReadOnlyList<DrawBatch> Culled => culled;
 
     /// <summary>Fills the list for <paramref name="camera"/>; <paramref name="meshOf"/> gives each renderer's mesh.</summary>
     public void Build(Camera camera, IReadOnlyList<Renderer> renderers, Func<Renderer, Mesh?> meshOf)
@@ -34,6 +37,7 @@ internal sealed class DrawList
         opaque.Clear();
         batches.Clear();
         transparent.Clear();
+        culled.Clear();
         InstanceCount = 0;
         CulledCount = 0;
         Vector3 eye = camera.Transform.Position;
@@ -46,11 +50,8 @@ internal sealed class DrawList
             Material[] materials = r.SharedMaterials;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
             // A skinned mesh's bounds would cost a bake of its pose: those are always drawn.
-            if (r is MeshRenderer && OutsideView(mesh.Bounds, viewProjection * world))
-            {
-                CulledCount++;
-                continue;
-            }
+            bool outside = r is MeshRenderer && OutsideView(mesh.Bounds, viewProjection * world);
+            if (outside) CulledCount++;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 // A sub-mesh beyond the materials is not drawn; a renderer with none at all draws white.
@@ -61,6 +62,14 @@ internal sealed class DrawList
                 bool unlit = m.Shader is "Unlit" or "Emissive";
                 var key = new Key(mesh, s, color, unlit);
                 DrawBatch batch;
+                if (outside)
+                {
+                    if (color.A < 0.999f) continue;
+                    batch = new DrawBatch(mesh, s, color, unlit);
+                    batch.Transforms.Add(world);
+                    culled.Add(batch);
+                    continue;
+                }
                 if (color.A < 0.999f)
                 {
                     batch = new DrawBatch(mesh, s, color, unlit) { Distance = (world.Position - eye).SqrMagnitude };

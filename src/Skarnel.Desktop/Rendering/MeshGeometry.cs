@@ -52,6 +52,9 @@ internal sealed class MeshGeometry
         return Spread(mesh, usable);
     }
 
+    /// <summary>Ready-made arrays, three vertices a triangle.</summary>
+    public static MeshGeometry FromArrays(float[] positions, float[] normals, byte[] colors) => new(positions, normals, colors, null);
+
     static MeshGeometry? TryIndexed(Mesh mesh, List<int> tris)
     {
         ReadOnlySpan<Vector3> verts = mesh.VerticesSpan;

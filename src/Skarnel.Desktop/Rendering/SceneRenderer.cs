@@ -15,10 +15,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.Shader grey;
     readonly Rl.Material material;
     readonly int ambientLoc, lightCountLoc, lightVectorLoc, lightColorLoc, unlitLoc;
-    readonly MeshCache<GpuMesh> meshes = new(new RaylibMeshUploader());
+    readonly MeshCache<GpuMesh> meshes;
     readonly DrawList drawList = new();
     readonly SceneLights lights = new();
     readonly RendererMeshes rendererMeshes = new();
+    readonly RaylibMeshUploader uploader = new();
+    readonly Dictionary<Camera, StaticMerger<GpuMesh>> mergers = new(ReferenceEqualityComparer.Instance);
+    readonly List<Camera> goneCameras = new();
     readonly List<Renderer> renderers = new();
     readonly Func<Renderer, Mesh?> meshOf;
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
@@ -43,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = LoadMaterialDefault();
         material.Shader = lit;
         meshOf = rendererMeshes.MeshOf;
+        meshes = new MeshCache<GpuMesh>(uploader);
     }
 
     /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects.</summary>
@@ -63,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLightUniforms();
         LastInstanceCount = 0;
         LastBatchCount = 0;
+        LastMergedPieces = 0;
         foreach (var camera in Camera.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
@@ -71,7 +76,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         rendererMeshes.EndFrame();
         meshes.EndFrame();
+        foreach (var c in mergers.Keys)
+            if (!c || !c.IsActiveAndEnabled) goneCameras.Add(c);
+        foreach (var c in goneCameras)
+        {
+            mergers[c].Dispose();
+            mergers.Remove(c);
+        }
+        goneCameras.Clear();
     }
+
+    /// <summary>Pieces joined into merged meshes by the cameras this frame.</summary>
+    public int LastMergedPieces { get; private set; }
 
     void DrawGreyed(Camera camera)
     {
@@ -118,7 +134,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         unlitState = -1;
         singleReady = false;
         bool blending = false;
-        foreach (var batch in drawList.Batches)
+        if (!mergers.TryGetValue(camera, out var merger)) mergers[camera] = merger = new StaticMerger<GpuMesh>(uploader);
+        var batches = merger.Take(drawList.Batches, drawList.Culled);
+        foreach (var (handle, color, unlit) in merger.Merged)
+        {
+            SetUnlit(unlit);
+            DrawSingle(handle, Matrix4x4.Identity, color);
+        }
+        LastMergedPieces += merger.MergedPieces;
+        LastBatchCount += merger.Merged.Count;
+        foreach (var batch in batches)
         {
             var gpu = meshes.Get(batch.Mesh);
             if (batch.SubMesh >= gpu.Count || gpu[batch.SubMesh] is not { } sub) continue;
@@ -134,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         singleReady = false;
         InsideCamera?.Invoke(camera);
         LastInstanceCount += drawList.InstanceCount;
-        LastBatchCount += drawList.Batches.Count;
+        LastBatchCount += batches.Count;
         EndMode3D();
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
@@ -145,15 +170,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int count = batch.Transforms.Count;
         if (instanceBuffer.Length < count) instanceBuffer = new System.Numerics.Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
         for (int i = 0; i < count; i++) instanceBuffer[i] = Convert.ToRaylib(batch.Transforms[i]);
-        int unlit = batch.Unlit ? 1 : 0;
-        if (unlit != unlitState)
-        {
-            SetShaderValue(lit, unlitLoc, unlit, Rl.ShaderUniformDataType.Int);
-            unlitState = unlit;
-        }
+        SetUnlit(batch.Unlit);
         if (count == 1)
         {
-            DrawSingle(sub, batch);
+            DrawSingle(sub, batch.Transforms[0], batch.Color);
             return;
         }
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToRaylib(batch.Color);
@@ -164,17 +184,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // One instance, which is most of what a split crystal is: raylib's instanced call would make and delete a
     // buffer for it, so the model matrix goes in as the attribute's constant value instead.
-    void DrawSingle(GpuMesh sub, DrawBatch batch)
+    void SetUnlit(bool value)
+    {
+        int unlit = value ? 1 : 0;
+        if (unlit == unlitState) return;
+        SetShaderValue(lit, unlitLoc, unlit, Rl.ShaderUniformDataType.Int);
+        unlitState = unlit;
+    }
+
+    void DrawSingle(GpuMesh sub, in Matrix4x4 m, Color color)
     {
         var mesh = sub.Mesh;
-        var m = batch.Transforms[0];
         if (!singleReady)
         {
             Rl.Rlgl.EnableShader(lit.Id);
             Rl.Rlgl.SetUniformMatrix(lit.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp], viewProjection);
             singleReady = true;
         }
-        var color = batch.Color;
         var colorValue = new System.Numerics.Vector4(color.R, color.G, color.B, color.A);
         Rl.Rlgl.SetUniform(lit.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse], &colorValue, (int)Rl.ShaderUniformDataType.Vec4, 1);
         if (!Rl.Rlgl.EnableVertexArray(mesh.VaoId)) return;
@@ -202,6 +228,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        foreach (var m in mergers.Values) m.Dispose();
+        mergers.Clear();
         if (greyTarget.Id != 0) UnloadRenderTexture(greyTarget);
         UnloadShader(grey);
         // The material's shader is the lit one: unloading the material unloads it too.
