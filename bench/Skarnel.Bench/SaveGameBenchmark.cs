@@ -55,15 +55,31 @@ public class SaveGameBenchmark
     {
         var g = new GameData
         {
-            Scene_index = 2, Game_closing_time = new DateTime(2026, 12, 23, 17, 0, 0, DateTimeKind.Local),
-            Current_strength_level = 4, Current_workers_level = 40, Current_speed_level = 3, Near_target_index = 1, Far_target_index = 0,
+            Scene_index = 2,
+            Game_closing_time = new DateTime(2026, 12, 23, 17, 0, 0, DateTimeKind.Local),
+            Current_strength_level = 4,
+            Current_workers_level = 40,
+            Current_speed_level = 3,
+            Near_target_index = 1,
+            Far_target_index = 0,
             Resources = new ResourcesData { Crystals = 1234, Rubies = 56, Money = 789012, Current_storage_level = 5, Current_storage_capacity = 6000 },
-            Crystals = new CrystalData?[6], Ships = new ShipData?[3], Workers = new WorkersData?[40], Missions = new MissionsData?[15],
+            Crystals = new CrystalData?[6],
+            Ships = new ShipData?[3],
+            Workers = new WorkersData?[40],
+            Missions = new MissionsData?[15],
         };
         for (int i = 0; i < 6; i++) g.Crystals[i] = new CrystalData { Target_state = TargetState.Splitted, Piece_states = Pieces(80, i) };
         for (int i = 0; i < 3; i++)
-            g.Ships[i] = new ShipData { Target_state = TargetState.Splitted, Piece_states = Pieces(120, i), Collecting_speed = 150, Collecting_speed_level = 2,
-                Collected_crystals_amount = 12, Ship_state = ShipState.Building, Platform_state = PlatformState.Active };
+            g.Ships[i] = new ShipData
+            {
+                Target_state = TargetState.Splitted,
+                Piece_states = Pieces(120, i),
+                Collecting_speed = 150,
+                Collecting_speed_level = 2,
+                Collected_crystals_amount = 12,
+                Ship_state = ShipState.Building,
+                Platform_state = PlatformState.Active
+            };
         for (int i = 0; i < 40; i++) g.Workers[i] = new WorkersData { Work_area_type = (AreaType)(i % 2) };
         for (int i = 0; i < 15; i++) g.Missions[i] = new MissionsData { Mission_state = (MissionState)(i % 4) };
         return g;
