@@ -247,8 +247,9 @@ public sealed class ConfigControl : Behaviour
                 written = true;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Never shown to the player; the previous file stays as it was.
             Log.Warning($"The game could not be saved: {ex.Message}");
         }
         if (written && !Preferences.HasKey(game_using_key_name))
