@@ -65,7 +65,14 @@ public sealed class ConfigControl : Behaviour
     protected override void Awake()
     {
         Registry.Set(this);
-        if (Enabled && !Is_fisrt_game_using) LoadGameParameters();
+        if (!Enabled) return;
+        Store()?.DeleteLeftovers();
+        if (!Is_fisrt_game_using) LoadGameParameters();
+        else if (Store() is { Exists: true } file)
+        {
+            file.SetAsideUnused();
+            Log.Warning("A saved game was found without its first-start key; it was set aside as config.bin.unused and a new game begins.");
+        }
     }
 
     protected override void Start() => StartRoutine(OfferAwardWhenLevelIsReady());
