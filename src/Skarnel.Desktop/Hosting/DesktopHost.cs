@@ -61,14 +61,14 @@ internal static class DesktopHost
         window.Attach(world);
         LoadScene(world);
         long frame = 0;
-        while (true)
+        while (frame < (settings.Frames ?? long.MaxValue))
         {
             if (window.CloseRequested && world.Application.ConfirmQuit()) break;
             window.BeforeFrame(world);
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);
             world.Step(fixedRun ? FixedStep : window.FrameTime);
-            if (world.Application.QuitRequested || frame >= settings.Frames) break;
+            if (world.Application.QuitRequested) break;
         }
         world.NotifyQuit();
         if (settings.Screenshot is { } file && !window.ScreenshotWritten)
