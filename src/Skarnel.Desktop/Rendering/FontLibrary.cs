@@ -17,7 +17,11 @@ internal sealed unsafe class FontLibrary : IDisposable
     readonly string regularPath;
     readonly string boldPath;
     readonly int[] codepoints = BuildCodepoints();
-    readonly Dictionary<(bool Bold, int Size), Rl.Font> atlases = new();
+    /// <summary>Atlases kept at most; the least recently used goes first (a text that zooms would make one per size).</summary>
+    public const int MaxAtlases = 24;
+
+    readonly Dictionary<(bool Bold, int Size), (Rl.Font Font, long LastUsed)> atlases = new();
+    long uses;
 
     public FontLibrary(AssetFolder assets)
     {
@@ -42,14 +46,31 @@ internal sealed unsafe class FontLibrary : IDisposable
     public Rl.Font Get(bool bold, int pixelSize)
     {
         int size = Math.Clamp(pixelSize, MinSize, MaxSize);
-        if (atlases.TryGetValue((bold, size), out var font)) return font;
-        font = LoadFontEx(bold ? boldPath : regularPath, size, codepoints, codepoints.Length);
+        uses++;
+        if (atlases.TryGetValue((bold, size), out var known))
+        {
+            atlases[(bold, size)] = (known.Font, uses);
+            return known.Font;
+        }
+        if (atlases.Count >= MaxAtlases) Evict();
+        var font = LoadFontEx(bold ? boldPath : regularPath, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
             throw new HostException($"The font {(bold ? boldPath : regularPath)} could not be read.");
         SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
-        atlases[(bold, size)] = font;
+        atlases[(bold, size)] = (font, uses);
         return font;
     }
+
+    void Evict()
+    {
+        var oldest = atlases.MinBy(a => a.Value.LastUsed);
+        // Glyphs of it may wait in raylib's batch: draw them before their texture goes.
+        Rl.Rlgl.DrawRenderBatchActive();
+        UnloadFont(oldest.Value.Font);
+        atlases.Remove(oldest.Key);
+    }
+
+    public int AtlasCount => atlases.Count;
 
     Dictionary<int, float> Advances(bool bold)
     {
@@ -66,7 +87,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in atlases.Values) UnloadFont(f);
+        foreach (var (f, _) in atlases.Values) UnloadFont(f);
         atlases.Clear();
     }
 }
