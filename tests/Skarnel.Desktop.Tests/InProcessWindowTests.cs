@@ -1,4 +1,5 @@
 using Skarnel.Desktop.Hosting;
+using Skarnel.Desktop.Rendering;
 using Skarnel.Engine;
 
 namespace Skarnel.Desktop.Tests;
@@ -13,11 +14,12 @@ public sealed class InProcessWindowTests : IDisposable
 
     // Both tests share one window: raylib opens one a process, and opening it again in one run is not dependable.
     [WindowFact]
-    public void TheWindowDrawsInstancedAndSingleMeshesAlikeAndGreysTheSceneButNotTheInterface()
+    public void TheWindowDrawsAlikeInstancedOneByOneOrMergedAndGreysOnlyTheScene()
     {
         string colour = Path.Combine(folder, "colour.png"), grey = Path.Combine(folder, "grey.png");
         string shared = Path.Combine(folder, "shared.png"), unique = Path.Combine(folder, "unique.png");
         string sharedLater = Path.Combine(folder, "shared-later.png"), mergedLater = Path.Combine(folder, "merged-later.png");
+        string afterManySizes = Path.Combine(folder, "after-many-sizes.png");
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
         {
             using (var world = new World())
@@ -55,7 +57,18 @@ public sealed class InProcessWindowTests : IDisposable
                     Assert.True(window.Scene.LastBatchCount < 100, $"{window.Scene.LastBatchCount} draw calls");
                 }
             }
+
+            // Text in many sizes keeps a bounded number of atlases, and the labels still draw afterwards.
+            for (int size = 8; size < 60; size++) window.Fonts.Get(size % 2 == 0, size);
+            Assert.Equal(FontLibrary.MaxAtlases, window.Fonts.AtlasCount);
+            using (var world = new World())
+            {
+                window.Attach(world);
+                DemoScene.Load(world);
+                Frame(window, world, afterManySizes);
+            }
         }
+        AlmostTheSame(colour, afterManySizes, 50, "the labels before and after many text sizes");
         AlmostTheSame(shared, unique, 50, "the instanced and the one-by-one drawing");
         AlmostTheSame(sharedLater, mergedLater, 50, "the instanced and the merged drawing");
 
@@ -110,7 +123,7 @@ public sealed class InProcessWindowTests : IDisposable
         return (x < 410 && y < 180) || (x >= b.X && y >= b.Y);
     }
 
-    const int StaticMergerFrames = Rendering.StaticMerger<object>.StillFrames + 5;
+    const int StaticMergerFrames = StaticMerger<object>.StillFrames + 5;
 
     static void AlmostTheSame(string a, string b, int allowed, string what)
     {

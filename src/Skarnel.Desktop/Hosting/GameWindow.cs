@@ -50,6 +50,7 @@ internal sealed class GameWindow : IDisposable
 
     public SceneRenderer Scene => scene;
     public EffectsRenderer Effects => effects;
+    public FontLibrary Fonts => fonts;
 
     public bool CloseRequested => WindowShouldClose();
 
