@@ -12,6 +12,15 @@ failures=0
 pass() { echo "PASS: smoke: $1"; }
 fail() { echo "FAIL: smoke: $1"; failures=$((failures + 1)); }
 
+# What the window needs on a machine without a display (.ci/run installs these).
+packages="xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 libxext6 libxrender1 libxxf86vm1"
+for tool in xvfb-run python3; do
+  if ! command -v "$tool" >/dev/null 2>&1; then
+    fail "$tool is installed (apt-get install $packages python3)"
+    exit 1
+  fi
+done
+
 if ! dotnet build src/Skarnel.Desktop -c Debug --nologo -v q >"$work/build.log" 2>&1; then
   cat "$work/build.log"
   fail "the game builds"
