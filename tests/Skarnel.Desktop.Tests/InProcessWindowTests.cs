@@ -20,6 +20,7 @@ public sealed class InProcessWindowTests : IDisposable
         string shared = Path.Combine(folder, "shared.png"), unique = Path.Combine(folder, "unique.png");
         string sharedLater = Path.Combine(folder, "shared-later.png"), mergedLater = Path.Combine(folder, "merged-later.png");
         string afterManySizes = Path.Combine(folder, "after-many-sizes.png");
+        string overlay = Path.Combine(folder, "overlay.png"), inset = Path.Combine(folder, "inset.png");
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
         {
             using (var world = new World())
@@ -58,6 +59,26 @@ public sealed class InProcessWindowTests : IDisposable
                 }
             }
 
+            // A second camera over the whole screen draws its layer over the first camera's picture, not over a fresh
+            // background; in a corner of the screen it paints its own background there.
+            foreach (var (file, corner) in new[] { (overlay, false), (inset, true) })
+            {
+                using var world = new World();
+                window.Attach(world);
+                DemoScene.Load(world);
+                var second = new GameObject("Overlay camera").AddComponent<Camera>();
+                second.Depth = 1f;
+                second.CullingMask = Layers.Mask("Workers");
+                second.BackgroundColor = Color.Green;
+                second.Transform.Position = new Vector3(0, 0, -100);
+                if (corner) second.ViewportRect = new Rect(0.75f, 0.75f, 0.25f, 0.25f);
+                var marker = DemoMeshes.Box(Vector3.One * 2f);
+                var cube = new GameObject("Marker") { Layer = Layers.NameToLayer("Workers") };
+                cube.Transform.Position = new Vector3(0, 0, -90);
+                cube.AddComponent<MeshFilter>().SharedMesh = marker;
+                cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("marker", Color.Red) { Shader = "Unlit" };
+                Frame(window, world, file);
+            }
             // Text in many sizes keeps a bounded number of atlases, and the labels still draw afterwards.
             for (int size = 8; size < 60; size++) window.Fonts.Get(size % 2 == 0, size);
             Assert.Equal(FontLibrary.MaxAtlases, window.Fonts.AtlasCount);
@@ -69,6 +90,13 @@ public sealed class InProcessWindowTests : IDisposable
             }
         }
         AlmostTheSame(colour, afterManySizes, 50, "the labels before and after many text sizes");
+        var over = PngImage.Load(overlay);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), over[640, 360]);
+        Assert.Equal(PngImage.Load(colour)[640, 700], over[640, 700]);
+        var small = PngImage.Load(inset);
+        Assert.Equal(((byte)0, (byte)255, (byte)0), small[1270, 10]);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), small[1120, 90]);
+        Assert.Equal(PngImage.Load(colour)[640, 360], small[640, 360]);
         AlmostTheSame(shared, unique, 50, "the instanced and the one-by-one drawing");
         AlmostTheSame(sharedLater, mergedLater, 50, "the instanced and the merged drawing");
 

@@ -68,11 +68,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastInstanceCount = 0;
         LastBatchCount = 0;
         LastMergedPieces = 0;
+        bool first = true;
         foreach (var camera in Camera.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            if (camera.Desaturate) DrawGreyed(camera);
-            else DrawCamera(camera, GetScreenHeight());
+            // The deepest camera paints its background; a later one over the whole screen draws over it (keeping
+            // only its own depth), while one in a part of the screen paints its own part.
+            bool background = first || !CoversScreen(camera.ViewportRect);
+            if (camera.Desaturate) DrawGreyed(camera, background);
+            else DrawCamera(camera, GetScreenHeight(), background);
+            first = false;
         }
         rendererMeshes.EndFrame();
         meshes.EndFrame();
@@ -89,7 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Pieces joined into merged meshes by the cameras this frame.</summary>
     public int LastMergedPieces { get; private set; }
 
-    void DrawGreyed(Camera camera)
+    static bool CoversScreen(Rect vp) => vp.X <= 0f && vp.Y <= 0f && vp.XMax >= 1f && vp.YMax >= 1f;
+
+    void DrawGreyed(Camera camera, bool background)
     {
         // A minimised window can report no size at all.
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
@@ -101,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginTextureMode(greyTarget);
         // Transparent outside the camera's viewport, so the cameras below still show there.
         ClearBackground(new Rl.Color(0, 0, 0, 0));
-        DrawCamera(camera, h);
+        DrawCamera(camera, h, background);
         EndTextureMode();
         BeginShaderMode(grey);
         // Render textures are upside down.
@@ -109,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndShaderMode();
     }
 
-    void DrawCamera(Camera camera, int targetHeight)
+    void DrawCamera(Camera camera, int targetHeight, bool background)
     {
         Rect vp = camera.ViewportRect;
         int sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
@@ -118,7 +125,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The viewport's y runs from the bottom, as the engine's screen points do; the scissor's from the top.
         BeginScissorMode(x, targetHeight - y - h, w, h);
-        ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
+        if (background) ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
+        else
+        {
+            // Depth only: with colour writes off, the clear leaves the picture below alone.
+            Rl.Rlgl.ColorMask(false, false, false, false);
+            Rl.Rlgl.ClearScreenBuffers();
+            Rl.Rlgl.ColorMask(true, true, true, true);
+        }
         EndScissorMode();
 
         drawList.Build(camera, renderers, meshOf);
