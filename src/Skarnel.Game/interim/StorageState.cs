@@ -1,0 +1,7 @@
+namespace Skarnel;
+
+public enum StorageState
+{
+    ReceivingCrystals = 0,
+    FilledToCapacity = 1,
+}
