@@ -40,6 +40,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>Another collider began to overlap a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>The overlap reported by <see cref="OnTriggerEnter"/> ended (also when one collider was disabled or destroyed).</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>
     /// Runs the routine now up to its first wait and keeps resuming it on later frames.

@@ -199,8 +199,8 @@ public class Transform : Component
     /// <summary>Called when this transform or one up its chain moved, rotated or scaled.</summary>
     protected virtual void PlacementChanged() { }
 
-    /// <summary>Called after the parent changed.</summary>
-    protected virtual void ParentChanged() { }
+    /// <summary>Called after the parent changed; <paramref name="worldPositionStays"/> as given to <see cref="SetParent"/>.</summary>
+    protected virtual void ParentChanged(bool worldPositionStays) { }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -231,7 +231,7 @@ public class Transform : Component
         }
         MarkDirty();
         go.world.RefreshActive(go);
-        ParentChanged();
+        ParentChanged(worldPositionStays);
     }
 
     public void DetachChildren()
