@@ -14,7 +14,7 @@ public class Target : Behaviour
     public MeshRenderer? target_mesh_renderer;
     public Transform? target_transform;
     public Transform? check_distance_point;
-    public NavMeshObstacle? target_navigation_obstacle;
+    public NavObstacle? target_navigation_obstacle;
     public AreaType area_type = AreaType.Unknown;
     public Action? onSplittingFinished;
     public Action? onAllPiecesAreUsed;

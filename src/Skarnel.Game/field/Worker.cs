@@ -12,7 +12,7 @@ public class Worker : Behaviour
     public WorkerType worker_type = WorkerType.PermanentWorker;
     public Transform? worker_transform;
     public Animator? worker_animator;
-    public NavMeshAgent? worker_agent;
+    public NavAgent? worker_agent;
     public Renderer? worker_renderer;
     public WorkerVisualEffectsControl? visual_effects_control;
     public WorkerIndicator? worker_indicator;
@@ -105,6 +105,9 @@ public class Worker : Behaviour
     float StoppingDistance => worker_agent?.StoppingDistance ?? 0f;
     bool PathPending => worker_agent is not null && worker_agent.PathPending;
 
+    // The agent stops exactly at its stopping distance, give or take the rounding of the last step.
+    bool Arrived => RemainingDistance <= StoppingDistance + 1e-3f;
+
     void SetTrigger(string name) => worker_animator?.SetTrigger(name);
 
     void SetDestination(Vector3 destination)
@@ -150,7 +153,7 @@ public class Worker : Behaviour
         OnStartGoingFromStartToFieldPoint();
         first_piece_position = FirstPiecePosition;
 
-        while (RemainingDistance > StoppingDistance)
+        while (!Arrived)
         {
             float remaining = RemainingDistance;
             if (remaining < max_flight_distance && !Has(WorkerState.Flying))
@@ -209,7 +212,7 @@ public class Worker : Behaviour
 
         worker_state &= ~WorkerState.Flying;
         SetTrigger(TargetIsShip ? "Walk" : "Bring");
-        while (RemainingDistance > StoppingDistance) yield return null;
+        while (!Arrived) yield return null;
         yield return Wait.EndOfFrame;
 
         worker_state &= ~WorkerState.GoingBack;
@@ -312,7 +315,7 @@ public class Worker : Behaviour
         worker_state &= ~WorkerState.Flying;
         SetTrigger("Walk");
 
-        while (RemainingDistance > StoppingDistance) yield return null;
+        while (!Arrived) yield return null;
         yield return Wait.EndOfFrame;
 
         worker_state &= ~WorkerState.GoingBack;
@@ -431,7 +434,7 @@ public class Worker : Behaviour
     public void AimWorker()
     {
         if (worker_animator is not null) worker_animator.Enabled = false;
-        worker_agent?.Stop();
+        if (worker_agent is not null) worker_agent.IsStopped = true;
         worker_renderer?.GameObject.SetActive(false);
         if (worker_touch_collider is not null) worker_touch_collider.Enabled = false;
         foreach (var piece in assigned_pieces) piece.HideCarriedPiece();
@@ -440,7 +443,7 @@ public class Worker : Behaviour
     public void ReleaseWorker(WorkArea? work_area)
     {
         if (worker_animator is not null && !worker_animator.Enabled) worker_animator.Enabled = true;
-        worker_agent?.Resume();
+        if (worker_agent is not null && worker_agent.IsStopped) worker_agent.IsStopped = false;
         if (worker_renderer is not null && !worker_renderer.GameObject.ActiveSelf) worker_renderer.GameObject.SetActive(true);
         if (worker_touch_collider is not null && !worker_touch_collider.Enabled) worker_touch_collider.Enabled = true;
         // Without a target there is no area to compare with: the drop changes nothing.

@@ -108,7 +108,7 @@ public sealed class FieldFixture : IDisposable
     {
         var prefab = GameObject.CreatePrefab(name);
         var worker = prefab.AddComponent<Worker>();
-        worker.worker_agent = prefab.AddComponent<NavMeshAgent>();
+        worker.worker_agent = prefab.AddComponent<NavAgent>();
         worker.worker_agent.StoppingDistance = 0.1f;
         worker.worker_animator = prefab.AddComponent<Animator>();
         var model = new GameObject("Model", prefab.Transform);
@@ -125,11 +125,11 @@ public sealed class FieldFixture : IDisposable
         indicator.worker = worker;
         indicator.canvas_indicator = new GameObject("Canvas", indicatorObject.Transform).AddComponent<Canvas>();
         indicator.image_indicator = new GameObject("Icon", indicator.canvas_indicator.Transform).AddComponent<Image>();
-        indicator.ship_sprite = new Sprite { Name = "ship" };
-        indicator.crystal_sprite = new Sprite { Name = "crystal" };
+        indicator.ship_sprite = new Sprite("ship", 4, 4);
+        indicator.crystal_sprite = new Sprite("crystal", 4, 4);
         worker.worker_indicator = indicator;
         worker.worker_transform = prefab.Transform;
-        worker.worker_touch_collider = prefab.AddComponent<Collider>();
+        worker.worker_touch_collider = prefab.AddComponent<BoxCollider>();
         return worker;
     }
 
