@@ -30,6 +30,8 @@ public class Target : Behaviour
     // split finishes, so saved piece states cannot be applied any earlier.
     [NotCopied] internal CrystalData? pending_saved_data;
     [NotCopied] Routine? split_routine;
+    readonly FieldLookup<ISplitProgressDisplay> progress_display = new();
+    readonly FieldLookup<IGameDisplay> game_display = new();
 
     public static int Default_layer => Layers.NameToLayer("Default");
     public static int Invisible_layer => Layers.NameToLayer("TransparentFX");
@@ -152,7 +154,7 @@ public class Target : Behaviour
         var resources = ResourcesManager.Instance;
         if (resources is null || resources.First_crystal_is_splitted) return;
         string? text = ProgressText(current_piece_index, total_splitting_pieces);
-        if (text is not null) CanvasFade.Instance?.ShowProgress(text);
+        if (text is not null) progress_display.Get()?.ShowProgress(text);
     }
 
     /// <summary>The split progress in whole tens of percent; none without an expected piece count.</summary>
@@ -187,7 +189,7 @@ public class Target : Behaviour
         SortPieces();
         if (splitting_control) Destroy(splitting_control.GameObject, 0.2f);
         ApplyPendingSavedData();
-        CanvasGame.Instance?.UpdateGameInfo();
+        game_display.Get()?.UpdateGameInfo();
         OnSplittingFinishedInternalPostProcess();
         onSplittingFinished?.Invoke();
     }
@@ -198,7 +200,7 @@ public class Target : Behaviour
         target_state &= ~TargetState.Splitting;
         target_state |= TargetState.Splitted;
         SortPieces();
-        CanvasGame.Instance?.UpdateGameInfo();
+        game_display.Get()?.UpdateGameInfo();
         OnSplittingFinishedInternalPostProcess();
         onSplittingFinished?.Invoke();
     }

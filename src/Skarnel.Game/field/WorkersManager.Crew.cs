@@ -34,7 +34,7 @@ public partial class WorkersManager
         return current_group_smooth_speed;
     }
 
-    static bool SpeedBoosterInUse => BoosterControlSpeed.Instance is { In_use: true };
+    bool SpeedBoosterInUse => speed_booster.Get() is { In_use: true };
 
     public IEnumerator<Wait?> AccelerationControl()
     {
@@ -47,12 +47,12 @@ public partial class WorkersManager
                 current_group_smooth_speed = game;
                 Current_group_speed_level = game;
                 SetWorkersSpeed(game);
-                CanvasGame.Instance?.UpdateAccelerationButton(game);
+                speed_display.Get()?.UpdateAccelerationButton(game);
                 group_acceleration_left_time = 0f;
                 acceleration_routine = null;
                 yield break;
             }
-            while (!SpeedBoosterInUse && (CanvasGame.Instance?.Acceleration_hold_time ?? 0f) > 0f) yield return null;
+            while (!SpeedBoosterInUse && (speed_display.Get()?.Acceleration_hold_time ?? 0f) > 0f) yield return null;
             while (SpeedBoosterInUse || group_acceleration_left_time > 0f)
             {
                 yield return null;
@@ -61,7 +61,7 @@ public partial class WorkersManager
             current_group_smooth_speed -= group_braking_decrement_speed * Time.DeltaTime;
             int lower = Current_group_speed_level - 1;
             if (previous > lower && current_group_smooth_speed <= lower) SetWorkersSpeed(lower);
-            CanvasGame.Instance?.UpdateAccelerationButton(current_group_smooth_speed);
+            speed_display.Get()?.UpdateAccelerationButton(current_group_smooth_speed);
             previous = current_group_smooth_speed;
             yield return null;
         }
@@ -88,7 +88,7 @@ public partial class WorkersManager
         return Current_group_strength_level;
     }
 
-    static bool StrengthBoosterActive => BoosterControlStrength.Instance is { Booster_state: BoosterState.Active };
+    bool StrengthBoosterActive => strength_booster.Get() is { Is_boost_active: true };
 
     public IEnumerator<Wait?> StrengtheningControl(float strengthening_timespan)
     {

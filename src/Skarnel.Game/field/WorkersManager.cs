@@ -49,6 +49,10 @@ public partial class WorkersManager : Behaviour, IWorkersCrew
 
     [NotCopied] Crystal? pending_near_target;
     [NotCopied] Routine? strengthening_routine;
+    readonly FieldLookup<IGameDisplay> game_display = new();
+    readonly FieldLookup<ICrewSpeedDisplay> speed_display = new();
+    readonly FieldLookup<ISpeedBooster> speed_booster = new();
+    readonly FieldLookup<IStrengthBooster> strength_booster = new();
     static readonly Wait dispatch_wait = Wait.Seconds(0.25f);
 
     public static WorkersManager? Instance => Registry.Get<WorkersManager>();
@@ -213,7 +217,7 @@ public partial class WorkersManager : Behaviour, IWorkersCrew
             if (pause_after_instantiate_worker != 0f) yield return Wait.Seconds(pause_after_instantiate_worker);
             yield return null;
         }
-        CanvasGame.Instance?.UpdateGameInfo();
+        game_display.Get()?.UpdateGameInfo();
     }
 
     public Worker? InstantiateWorker(WorkerType type)
@@ -272,7 +276,7 @@ public partial class WorkersManager : Behaviour, IWorkersCrew
                 workers.RemoveAt(i);
                 finished_trips_of_removed += worker.Finished_trips;
                 Destroy(worker.GameObject);
-                CanvasGame.Instance?.UpdateGameInfo();
+                game_display.Get()?.UpdateGameInfo();
                 continue;
             }
             var target = worker.Assigned_target;
@@ -286,7 +290,7 @@ public partial class WorkersManager : Behaviour, IWorkersCrew
             target.CheckTargetState();
             worker.SetWorkerPersonalSpeed(Current_group_speed_level);
             worker.SetWorkerPersonalStrength(Current_group_strength_level);
-            CanvasGame.Instance?.UpdateGameInfo();
+            game_display.Get()?.UpdateGameInfo();
             worker.GoToWork(pause_before_go_to_work);
         }
     }

@@ -15,8 +15,8 @@ public sealed class FieldFixture : IDisposable
     public CrystalsControl Crystals = null!;
     public WorkersManager Manager = null!;
     public NavigationManager Navigation = null!;
-    public CanvasFade Fade = null!;
-    public CanvasGame Hud = null!;
+    public FakeDisplay Fade = null!;
+    public FakeDisplay Hud = null!;
     public ConfigControl Config = null!;
     public Worker Template = null!;
     public Subject CarriedTemplate = null!;
@@ -44,8 +44,7 @@ public sealed class FieldFixture : IDisposable
             Gameplay = managers.AddComponent<GameplayManager>();
             Gameplay.current_workers_level = workers;
             Storage = managers.AddComponent<StorageManager>();
-            Fade = managers.AddComponent<CanvasFade>();
-            Hud = managers.AddComponent<CanvasGame>();
+            Fade = Hud = managers.AddComponent<FakeDisplay>();
             Crystals = new GameObject("Crystals").AddComponent<CrystalsControl>();
             Resources.crystals_control = Crystals;
             Navigation = new GameObject("Navigation").AddComponent<NavigationManager>();
@@ -185,4 +184,24 @@ public sealed class TestShip : Target
     public bool building = true;
     public override bool Is_ship => true;
     public override bool Is_ready_for_building => building;
+}
+
+/// <summary>The displays the field reports to, remembering what they were told.</summary>
+public sealed class FakeDisplay : Behaviour, IGameDisplay, ISplitProgressDisplay, ICrewSpeedDisplay
+{
+    public List<string> Shown { get; } = new();
+    public int Updates { get; private set; }
+    public float Acceleration_hold_time { get; set; }
+    public List<float> Acceleration_shown { get; } = new();
+
+    public void ShowProgress(string text) => Shown.Add(text);
+    public void UpdateGameInfo() => Updates++;
+    public void UpdateAccelerationButton(float speed) => Acceleration_shown.Add(speed);
+    public void EnableSpeedImprovement() { }
+    public void DisableSpeedImprovement() { }
+    public void EnableWorkersImprovement() { }
+    public void DisableWorkersImprovement() { }
+    public void EnableStrengthImprovement() { }
+    public void DisableStrengthImprovement() { }
+    public void PlayMakeMoneyAnimation(bool at_career_point, int speed_level) { }
 }

@@ -1,7 +1,0 @@
-namespace Skarnel;
-
-public enum StorageState
-{
-    ReceivingCrystals = 0,
-    FilledToCapacity = 1,
-}
