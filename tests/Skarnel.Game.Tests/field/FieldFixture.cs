@@ -31,6 +31,7 @@ public sealed class FieldFixture : IDisposable
     public FieldFixture(Action<FieldFixture>? scene = null, GameData? saved = null, int workers = 0)
     {
         World = new World(new WorldOptions { LocalClock = new ManualLocalClock(new DateTime(2026, 3, 1, 10, 20, 30)) });
+        World.AddEngineServices();
         World.Scenes.Add(1, "Level 1", _ =>
         {
             var managers = new GameObject("Managers");
@@ -176,6 +177,19 @@ public sealed class FieldFixture : IDisposable
     }
 
     public void RunFor(float seconds) => World.RunFor(seconds);
+
+    public bool RunUntil(Func<bool> condition, float limit = 30f) => World.RunUntil(condition, limit);
+
+    /// <summary>A worker made by the manager, idle at the crystal start point.</summary>
+    public Worker NewWorker(WorkerType type = WorkerType.PermanentWorker) => Manager.InstantiateWorker(type)!;
+
+    /// <summary>Sends a worker to a target with that many of its pieces, as a dispatch would.</summary>
+    public void Send(Worker worker, Target target, int pieces)
+    {
+        worker.Assigned_target = target;
+        Manager.AssignPieces(worker, pieces);
+        worker.GoToWork(0f);
+    }
 }
 
 /// <summary>A target built up from its pieces, as the fleet's ships are.</summary>
