@@ -1,4 +1,4 @@
-using Skarnel.Engine;
+using Skarnel.Desktop.Hosting;
 
 namespace Skarnel.Desktop;
 
@@ -6,16 +6,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 0;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames >= 0) { i++; continue; }
-            Console.Error.WriteLine($"Unknown or malformed option '{args[i]}'; use --frames N.");
-            return 2;
-        }
-        using var world = new World(new WorldOptions { LogToConsole = true, LocalClock = new ManualLocalClock(DateTime.Now) });
-        for (int i = 0; i < frames; i++) world.Step(1f / 60f);
-        Console.WriteLine(world.FrameCount);
-        return 0;
+        var root = HostCommand.Create(DesktopHost.Run);
+        // Sub-commands: root.Subcommands.Add(...) here, one line each; their code lives in their own files.
+        root.Subcommands.Add(SaveCommand.Create());
+        return CommandRunner.Run(root, args);
     }
 }

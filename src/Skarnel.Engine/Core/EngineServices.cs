@@ -8,6 +8,7 @@ public static class EngineServices
     {
         world.GetOrAddSystem<PhysicsSystem>();
         world.GetOrAddSystem<NavigationSystem>();
+        world.GetOrAddSystem<AnimationSystem>();
         return world;
     }
 }

@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The three upgrade levels bought with game money (strength, workers, speed): their prices from curves,
 /// the crew's strength and speed, and which purchase buttons of the display are affordable.
 /// </summary>
-public class GameplayManager : Behaviour
+public class GameplayManager : Behaviour, IGameplayLevelsSource
 {
     /// <summary>The crew's limits when no workers manager is in the scene.</summary>
     public const int Default_max_strength_level = 6;
@@ -89,7 +89,8 @@ public class GameplayManager : Behaviour
 
     IEnumerator<Wait?> StartGameplay()
     {
-        RestoreLevels();
+        var (record, same_level) = SavedLevel.Read();
+        RestoreFrom(record, same_level);
         display.Get()?.UpdateGameInfo();
         CheckForImprovements();
         var now = Time.Now;
@@ -101,5 +102,12 @@ public class GameplayManager : Behaviour
         display.Get()?.UpdateGameInfo();
     }
 
-    void RestoreLevels() { }
+    /// <summary>The saved levels on the same level; 1, 1, 1 otherwise.</summary>
+    public void RestoreFrom(GameData? record, bool same_level)
+    {
+        bool take = same_level && record is not null;
+        current_speed_level = take ? Math.Max(1, record!.Current_speed_level) : 1;
+        current_workers_level = take ? Math.Max(1, record!.Current_workers_level) : 1;
+        current_strength_level = take ? Math.Max(1, record!.Current_strength_level) : 1;
+    }
 }

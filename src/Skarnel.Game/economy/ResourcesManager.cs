@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The ledger of crystals (in the storage, capped), rubies and game money: credits, debits, upgrade purchases,
 /// and a change notification for each currency that refreshes the display and saves the resources.
 /// </summary>
-public class ResourcesManager : Behaviour
+public class ResourcesManager : Behaviour, ICurrenciesSource
 {
     public const int Default_work_price = 10;
     public const string Zero_pieces_sale_message = "Cannot sell work because assigned pieces count is zero!";
@@ -61,7 +61,8 @@ public class ResourcesManager : Behaviour
 
     protected override void Start()
     {
-        RestoreResources();
+        var (record, same_level) = SavedLevel.Read();
+        RestoreFrom(record, same_level);
         UpdateGameInfo();
     }
 
@@ -258,6 +259,7 @@ public class ResourcesManager : Behaviour
 
     // ---- display and saving ----
 
+    /// <summary>Refreshes the resources part of the saved game and writes the file.</summary>
     public void SaveGameResources() => SaveResources();
 
     public void UpdateGameInfo()
@@ -299,9 +301,29 @@ public class ResourcesManager : Behaviour
         if (total_crystals_amount < storage.Current_capacity) storage.EnableCrystalsReceiving();
     }
 
-    void RestoreResources() { }
+    /// <summary>
+    /// Takes the amounts from the saved record without raising any notification: all of them on the same level,
+    /// only the rubies on a new level, nothing without a resources record.
+    /// </summary>
+    public void RestoreFrom(GameData? record, bool same_level)
+    {
+        var saved = record?.Resources;
+        total_crystals_amount = total_money_amount = 0;
+        Total_collected_crystals_amount = Total_collected_rubies_amount = Total_collected_money_amount = 0;
+        total_rubies_amount = saved?.Rubies ?? 0;
+        if (saved is not null && same_level)
+        {
+            total_crystals_amount = saved.Crystals;
+            total_money_amount = saved.Money;
+            Total_collected_crystals_amount = saved.Total_collected_crystals_amount;
+            Total_collected_rubies_amount = saved.Total_collected_rubies_amount;
+            Total_collected_money_amount = saved.Total_collected_money_amount;
+        }
+        // The storage may have drawn its modules before the stock was known.
+        StorageManager.Instance?.UpdateFilledModules(total_crystals_amount);
+    }
 
-    void SaveResources() { }
+    static void SaveResources() => ConfigControl.Instance?.UpdateResources(true);
 
     void RaiseCrystalsChanged()
     {

@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The storage building: its level (one module each), the receiving state, the module objects and their fill,
 /// the storage and prestige windows, and a watchdog that warns when the storage is nearly or completely full.
 /// </summary>
-public class StorageManager : Behaviour
+public class StorageManager : Behaviour, IStorageSource
 {
     public const string Insufficient_capacity_title = "INSUFFICIENT CAPACITY!";
     public const string Low_capacity_title = "LOW STORAGE CAPACITY!";
@@ -85,7 +85,11 @@ public class StorageManager : Behaviour
 
     protected override void Start()
     {
-        if (GameObject.World.Scenes.ActiveScene.BuildIndex != 0) RestoreStorage();
+        if (GameObject.World.Scenes.ActiveScene.BuildIndex != 0)
+        {
+            var (record, same_level) = SavedLevel.Read();
+            RestoreFrom(record, same_level);
+        }
         watchdog = StartRoutine(CapacityWatchdog());
         UpdateModules();
         display.Get()?.UpdateGameInfo();
@@ -103,7 +107,13 @@ public class StorageManager : Behaviour
         subscribed_ledger = ledger;
     }
 
-    void RestoreStorage() { }
+    /// <summary>The saved level and state on the same level; a new level starts at one module, receiving. A saved level below 1 counts as 1.</summary>
+    public void RestoreFrom(GameData? record, bool same_level)
+    {
+        var saved = same_level ? record?.Resources : null;
+        storage_state = saved?.Storage_state ?? StorageState.ReceivingCrystals;
+        current_storage_level = Math.Max(1, saved?.Current_storage_level ?? 1);
+    }
 
     public void SetStorageLevel(int storage_level)
     {

@@ -12,7 +12,9 @@ public abstract class Recording : Behaviour
 public sealed class FakeDisplay : Recording, IGameDisplay
 {
     public Dictionary<string, bool> Buttons { get; } = new();
-    public void UpdateGameInfo() => Note("display.update");
+    /// <summary>What else to note at each refresh (for example what the save file held at that moment).</summary>
+    public Func<string>? Probe { get; set; }
+    public void UpdateGameInfo() => Note(Probe is null ? "display.update" : "display " + Probe());
     public void EnableSpeedImprovement() => Buttons["speed"] = true;
     public void DisableSpeedImprovement() => Buttons["speed"] = false;
     public void EnableWorkersImprovement() => Buttons["workers"] = true;

@@ -22,11 +22,18 @@ public sealed class EconomyScene : IDisposable
     public FakeProgressPanel ProgressPanel = null!;
     public StorageFiller[] Modules = Array.Empty<StorageFiller>();
 
-    public EconomyScene(Action<EconomyScene>? configure = null, int modules = 3, string? dataFolder = null, bool start = true)
+    public ConfigControl? Config;
+
+    public EconomyScene(Action<EconomyScene>? configure = null, int modules = 3, string? dataFolder = null, bool start = true,
+        int buildIndex = 1, bool withSave = false)
     {
         World = new World(new WorldOptions { LocalClock = Clock, DataFolder = dataFolder });
-        World.Scenes.Add(1, "Level 1", _ => Build(configure, modules));
-        World.Scenes.LoadSceneNow(1);
+        World.Scenes.Add(buildIndex, $"Level {buildIndex}", _ =>
+        {
+            if (withSave) Config = new GameObject("Config").AddComponent<ConfigControl>();
+            Build(configure, modules);
+        });
+        World.Scenes.LoadSceneNow(buildIndex);
         if (start) World.Step(1f / 60f);
         Journal.Clear();
     }

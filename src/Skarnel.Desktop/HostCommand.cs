@@ -1,0 +1,103 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Skarnel.Desktop.Hosting;
+
+namespace Skarnel.Desktop;
+
+/// <summary>The command line of the window itself: its options, their checks, and what runs them.</summary>
+internal static class HostCommand
+{
+    public static RootCommand Create(Func<HostSettings, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and logs.", HelpName = "DIR" };
+        var size = new Option<ScreenSize>("--size")
+        {
+            Description = "Window size in pixels; taller than wide lays the game out in portrait.",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => ScreenSize.Default,
+            CustomParser = ParseSize,
+        };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then quit.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture (needs --frames).", HelpName = "FILE" };
+        var benchFrames = new Option<int?>("--bench-frames") { Description = "Time N frames of the demonstration scene with 300 and with 3,000 meshes.", HelpName = "N" };
+        var benchMeshes = new Option<int[]>("--bench-meshes")
+        {
+            Description = "The mesh counts the benchmark times (default 300 3000).",
+            HelpName = "COUNT",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
+
+        AtLeast(frames, 0);
+        AtLeast(benchFrames, 1);
+        benchMeshes.Validators.Add(r =>
+        {
+            foreach (int n in r.GetValueOrDefault<int[]>() ?? [])
+                if (n < 0 || n > 100_000) r.AddError("--bench-meshes takes mesh counts from 0 to 100000.");
+        });
+
+        var root = new RootCommand("Skarnel: an idle mining game in space.");
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, headless }) root.Options.Add(o);
+
+        root.Validators.Add(r =>
+        {
+            // An option whose value did not parse has said so already; these checks need every value.
+            if (!AllParse(r, frames, benchFrames, benchMeshes)) return;
+            bool isHeadless = r.GetValue(headless);
+            string? shot = r.GetValue(screenshot);
+            int? frameCount = r.GetValue(frames);
+            bool bench = r.GetValue(benchFrames) is not null;
+            if (shot is not null && frameCount is null) r.AddError("--screenshot needs --frames N to know which frame to save.");
+            else if (shot is not null && frameCount == 0) r.AddError("--screenshot needs at least one frame.");
+            else if (shot is not null && string.IsNullOrWhiteSpace(shot)) r.AddError("--screenshot needs a file name.");
+            else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
+            else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
+            else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
+        });
+
+        root.SetAction(result =>
+        {
+            var settings = new HostSettings
+            {
+                DataDir = result.GetValue(dataDir),
+                Size = result.GetValue(size),
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                BenchFrames = result.GetValue(benchFrames),
+                BenchMeshes = result.GetValue(benchMeshes) is { Length: > 0 } counts ? counts : [300, 3000],
+                Headless = result.GetValue(headless),
+            };
+            return run(settings);
+        });
+        return root;
+    }
+
+    static bool AllParse(CommandResult r, Option<int?> a, Option<int?> b, Option<int[]> c)
+    {
+        try
+        {
+            r.GetValue(a);
+            r.GetValue(b);
+            r.GetValue(c);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    static ScreenSize ParseSize(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (ScreenSize.TryParse(text, out var s)) return s;
+        r.AddError($"'{text}' is not a window size: write WIDTHxHEIGHT with each side from {ScreenSize.Min} to {ScreenSize.Max}, for example 1280x720.");
+        return default;
+    }
+
+    static void AtLeast(Option<int?> option, int min) =>
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && n < min) r.AddError($"{option.Name} takes a whole number of {min} or more.");
+        });
+}

@@ -1,0 +1,90 @@
+using Skarnel.Desktop.Rendering;
+using Skarnel.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Skarnel.Desktop.Hosting;
+
+/// <summary>
+/// The native window: opens it, keeps the engine's screen and focus in step with it, and draws the World
+/// from the World's drawing hook. One window per process, as raylib allows.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    /// <summary>The longest step one frame may take, so a stall (a dragged window, a slow disk) is not one giant jump.</summary>
+    public const float MaxStep = 0.1f;
+
+    readonly SceneRenderer scene;
+    bool? lastFocus;
+    string? pendingScreenshot;
+    bool screenshotFailed;
+
+    public GameWindow(ScreenSize size, AssetFolder assets, bool throttle)
+    {
+        var sources = ShaderSources.Load(assets);
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | (throttle ? Rl.ConfigFlags.VSyncHint : 0));
+        InitWindow(size.Width, size.Height, "Skarnel");
+        if (!IsWindowReady()) throw new HostException("The window could not be opened: the graphics driver refused an OpenGL 3.3 context.");
+        // Esc is the game's back action, not a way out of the window.
+        SetExitKey(Rl.KeyboardKey.Null);
+        if (throttle) SetTargetFPS(60);
+        scene = new SceneRenderer(sources);
+    }
+
+    public SceneRenderer Scene => scene;
+
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>The real time of the last frame, capped.</summary>
+    public static float CappedFrameTime(float seconds) => float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxStep) : 0f;
+
+    public float FrameTime => CappedFrameTime(GetFrameTime());
+
+    public void Attach(World world)
+    {
+        world.DrawHook = Draw;
+        SyncScreen(world);
+    }
+
+    /// <summary>Before each frame: the window's size and focus reach the engine.</summary>
+    public void BeforeFrame(World world)
+    {
+        SyncScreen(world);
+        bool focused = IsWindowFocused();
+        // Only a change the window reports is news: a window that starts without focus under a bare X server
+        // must not tell the game it lost focus before it has run a frame.
+        if (lastFocus is bool was && was != focused) world.NotifyFocus(focused);
+        lastFocus = focused;
+    }
+
+    /// <summary>Saves the picture of the next frame drawn.</summary>
+    public void CaptureNextFrame(string path) => pendingScreenshot = Path.GetFullPath(path);
+
+    /// <summary>False when the last picture could not be written.</summary>
+    public bool ScreenshotWritten => !screenshotFailed;
+
+    static void SyncScreen(World world) => world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+
+    void Draw(World world)
+    {
+        BeginDrawing();
+        ClearBackground(Rl.Color.Black);
+        scene.Draw(world);
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            // Read before the buffers swap: afterwards the back buffer holds nothing dependable.
+            var image = LoadImageFromScreen();
+            screenshotFailed = !ExportImage(image, path);
+            UnloadImage(image);
+        }
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        CloseWindow();
+    }
+}
