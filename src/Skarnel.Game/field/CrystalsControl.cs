@@ -3,13 +3,15 @@ using Skarnel.Engine;
 namespace Skarnel;
 
 /// <summary>The crystals of the level, in the order their saved entries use.</summary>
-public class CrystalsControl : Behaviour, IPieceTargets
+public class CrystalsControl : Behaviour, IPieceTargets, ICrystalsSource
 {
     public Crystal[] crystals = Array.Empty<Crystal>();
 
     public static CrystalsControl? Instance => Registry.Get<CrystalsControl>();
 
     public Crystal[] Crystals => crystals;
+
+    public IReadOnlyList<ISavedTarget> Saved_crystals => crystals;
 
     public int All_pieces_amount
     {
@@ -74,25 +76,4 @@ public class CrystalsControl : Behaviour, IPieceTargets
     }
 
     public Crystal? GetCrystal(int index) => (uint)index < (uint)crystals.Length ? crystals[index] : null;
-
-    /// <summary>The entries to save: a crystal still waiting for its pieces writes back what was loaded for it.</summary>
-    public CrystalData[] GetSavedData()
-    {
-        var result = new CrystalData[crystals.Length];
-        for (int i = 0; i < crystals.Length; i++)
-        {
-            var c = crystals[i];
-            if (c && c.Pending_saved_data is { } pending)
-            {
-                result[i] = pending;
-                continue;
-            }
-            var data = new CrystalData { Target_state = c ? c.Target_state : TargetState.Unused };
-            int n = c ? c.All_pieces_amount : 0;
-            data.Piece_states = new PieceState[n];
-            for (int p = 0; p < n; p++) data.Piece_states[p] = c.GetPieceState(p);
-            result[i] = data;
-        }
-        return result;
-    }
 }

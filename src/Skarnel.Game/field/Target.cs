@@ -6,7 +6,7 @@ namespace Skarnel;
 /// Anything the crew takes apart or builds. It starts as one whole model, is split once into pieces at run time,
 /// and afterwards only hides, shows and recycles those pieces.
 /// </summary>
-public class Target : Behaviour
+public class Target : Behaviour, ISavedTarget
 {
     public SplittingControl? splitting_control;
     public MeshSplitter? splitting_target;
@@ -232,6 +232,18 @@ public class Target : Behaviour
         if (states is not null)
             for (int p = 0; p < all_pieces.Length && p < states.Length; p++) SetPieceState(p, states[p]);
         MakeFreePiecesList(true);
+    }
+
+    // What a save writes for this target: while its pieces do not exist yet, the entry it was restored from.
+    TargetState ISavedTarget.Target_state => pending_saved_data?.Target_state ?? target_state;
+
+    int ISavedTarget.All_pieces_amount => pending_saved_data is { } d ? d.Piece_states?.Length ?? 0 : all_pieces.Length;
+
+    PieceState ISavedTarget.GetPieceState(int piece_index)
+    {
+        if (pending_saved_data is not { } d) return GetPieceState(piece_index);
+        var states = d.Piece_states;
+        return states is not null && (uint)piece_index < (uint)states.Length ? states[piece_index] : PieceState.Busy;
     }
 
     protected virtual void OnSplittingFinishedInternalPostProcess() { }

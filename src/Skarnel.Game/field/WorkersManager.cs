@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The crew: creates the workers, keeps the active near and far targets, and four times a second sends every idle
 /// worker out with a target and as many pieces as its strength allows. Also the crew-wide speed and strength.
 /// </summary>
-public partial class WorkersManager : Behaviour, IWorkersCrew
+public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
 {
     public Worker[] worker_templates = Array.Empty<Worker>();
     public Sprite? worker_sprite;
@@ -429,6 +429,12 @@ public partial class WorkersManager : Behaviour, IWorkersCrew
 
     int IWorkersCrew.Current_group_speed_level => Current_group_speed_level;
     bool IWorkersCrew.First_worker_is_ready => First_worker_is_ready;
+
+    public bool IsPermanentWorker(int worker_index) => GetWorker(worker_index)?.Worker_type == WorkerType.PermanentWorker;
+
+    // A near target still waiting for its pieces is the one to keep in the save.
+    public ISavedTarget? Saved_near_target => pending_near_target ?? Active_near_target;
+    public ISavedTarget? Saved_far_target => Active_far_target;
 
     public void InstantiatePermanentWorker() => InstantiateWorker(WorkerType.PermanentWorker);
 

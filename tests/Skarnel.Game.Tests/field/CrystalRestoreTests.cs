@@ -110,11 +110,18 @@ public sealed class CrystalRestoreTests
         var entry = Entry(TargetState.Splitted | TargetState.Hidden, PieceState.Busy, PieceState.Free, PieceState.Free);
         using var l = new Level(Saved(entry));
         l.F.FinishSplit(l.C[1]);
-        var data = l.F.Crystals.GetSavedData();
-        Assert.Same(entry, data[0]);
-        Assert.Equal(TargetState.Splitted, data[1].Target_state & TargetState.Splitted);
-        Assert.Equal(new[] { PieceState.Free, PieceState.Free, PieceState.Free }, data[1].Piece_states);
-        Assert.Empty(data[2].Piece_states!);
+        l.F.Config.UpdateCrystalPieces(false);
+        var data = l.F.Config.Game_data!.Crystals!;
+        Assert.Equal(entry.Target_state, data[0]!.Target_state);
+        Assert.Equal(entry.Piece_states, data[0]!.Piece_states);
+        Assert.Equal(TargetState.Splitted, data[1]!.Target_state & TargetState.Splitted);
+        Assert.Equal(new[] { PieceState.Free, PieceState.Free, PieceState.Free }, data[1]!.Piece_states);
+        Assert.Empty(data[2]!.Piece_states!);
+        // Once its pieces exist it writes what they are.
+        l.F.FinishSplit(l.C[0]);
+        l.F.Config.UpdateCrystalPieces(false);
+        Assert.Equal(entry.Piece_states, l.F.Config.Game_data!.Crystals![0]!.Piece_states);
+        Assert.Equal(TargetState.Splitted, l.F.Config.Game_data!.Crystals![0]!.Target_state & TargetState.Splitted);
     }
 
     [Fact]

@@ -28,22 +28,23 @@ public sealed class FieldFixture : IDisposable
     public static readonly Vector3 StoneStart = new(-5f, 0f, 0f);
     public static readonly Vector3 StoneEnd = new(-6f, 0f, 0f);
 
-    public FieldFixture(Action<FieldFixture>? scene = null, GameData? saved = null, int workers = 0)
+    public FieldFixture(Action<FieldFixture>? scene = null, GameData? saved = null)
     {
-        World = new World(new WorldOptions { LocalClock = new ManualLocalClock(new DateTime(2026, 3, 1, 10, 20, 30)) });
+        if (saved is not null)
+        {
+            folder = Path.Combine(Path.GetTempPath(), "skarnel-field-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "config.bin"), SaveFileWriter.Serialize(saved));
+        }
+        World = new World(new WorldOptions { DataFolder = folder, LocalClock = new ManualLocalClock(new DateTime(2026, 3, 1, 10, 20, 30)) });
         World.AddEngineServices();
+        if (saved is not null) Preferences.SetString("Skarnel", "Skarnel");
         World.Scenes.Add(1, "Level 1", _ =>
         {
             var managers = new GameObject("Managers");
             Config = managers.AddComponent<ConfigControl>();
-            if (saved is not null)
-            {
-                Config.game_data = saved;
-                Config.first_game_using = false;
-            }
             Resources = managers.AddComponent<ResourcesManager>();
             Gameplay = managers.AddComponent<GameplayManager>();
-            Gameplay.current_workers_level = workers;
             Storage = managers.AddComponent<StorageManager>();
             Fade = Hud = managers.AddComponent<FakeDisplay>();
             Crystals = new GameObject("Crystals").AddComponent<CrystalsControl>();
@@ -66,7 +67,13 @@ public sealed class FieldFixture : IDisposable
         World.Scenes.LoadSceneNow(1);
     }
 
-    public void Dispose() => World.Dispose();
+    readonly string? folder;
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (folder is not null) try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 
     static Transform Point(string name, Vector3 at)
     {
@@ -111,6 +118,13 @@ public sealed class FieldFixture : IDisposable
         worker.worker_agent = prefab.AddComponent<NavAgent>();
         worker.worker_agent.StoppingDistance = 0.1f;
         worker.worker_animator = prefab.AddComponent<Animator>();
+        var controller = new AnimatorController("Worker");
+        foreach (var state in new[] { "Idle", "Walk", "Fly", "Gather", "Bring", "Build" })
+        {
+            controller.AddState(state, new AnimationClip(state) { Loop = true });
+            controller.Layers[0].AddTransition(state, state);
+        }
+        worker.worker_animator.Controller = controller;
         var model = new GameObject("Model", prefab.Transform);
         worker.worker_renderer = AddBox(model, new Vector3(0.5f, 1f, 0.5f));
         var point = new GameObject("Carrying point", prefab.Transform);

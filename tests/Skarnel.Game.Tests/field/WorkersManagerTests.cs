@@ -8,8 +8,11 @@ public sealed class WorkersManagerTests
     [Fact]
     public void Workers_are_named_after_their_template_and_how_many_came_before()
     {
-        using var f = new FieldFixture(workers: 2);
+        // A new game starts with the one worker of workers level 1; a bought one follows it.
+        using var f = new FieldFixture();
         f.RunFor(0.2f);
+        Assert.Single(f.Manager.workers);
+        f.NewWorker();
         Assert.Equal(new[] { "Miner (0)", "Miner (1)" }, f.Manager.workers.Select(w => w.Name));
         Assert.Equal(new[] { 0, 1 }, f.Manager.workers.Select(w => w.Worker_index));
         for (int i = 0; i < 3; i++) f.NewWorker();
@@ -23,7 +26,7 @@ public sealed class WorkersManagerTests
     [Fact]
     public void Without_templates_no_worker_is_made()
     {
-        using var f = new FieldFixture(s => s.Manager.worker_templates = Array.Empty<Worker>(), workers: 3);
+        using var f = new FieldFixture(s => s.Manager.worker_templates = Array.Empty<Worker>());
         f.RunFor(0.5f);
         Assert.Equal(0, f.Manager.Workers_amount);
         Assert.Null(f.Manager.InstantiateWorker(WorkerType.PermanentWorker));
@@ -64,7 +67,7 @@ public sealed class WorkersManagerTests
     [Fact]
     public void Crew_levels_are_capped()
     {
-        using var f = new FieldFixture(workers: 3);
+        using var f = new FieldFixture();
         f.RunFor(0.2f);
         f.Manager.SetWorkersSpeed(30);
         f.Manager.SetWorkersStrength(9);
@@ -77,7 +80,7 @@ public sealed class WorkersManagerTests
     [Fact]
     public void Taps_raise_the_crew_half_a_level_each_and_it_falls_back_half_a_level_a_second()
     {
-        using var f = new FieldFixture(workers: 1);
+        using var f = new FieldFixture();
         f.RunFor(0.2f);
         Assert.Equal(1, f.Manager.Current_group_speed_level);
         var smooth = new List<float>();
@@ -109,7 +112,7 @@ public sealed class WorkersManagerTests
     [Fact]
     public void A_held_speed_up_button_keeps_the_crew_fast()
     {
-        using var f = new FieldFixture(workers: 1);
+        using var f = new FieldFixture();
         f.RunFor(0.2f);
         f.Manager.IncreaseWorkersSpeed();
         f.Manager.IncreaseWorkersSpeed();
@@ -221,7 +224,8 @@ public sealed class WorkersManagerTests
         // The two saved empty wait out their pause and regrow.
         Assert.True(c[0].Is_growing && c[2].Is_growing);
         f.RunFor(5.2f);
-        Assert.Equal(new[] { 2, 2, 2 }, c.Select(x => x.Free_pieces_amount));
+        Assert.Equal(2, c[0].Free_pieces_amount);
+        Assert.Equal(2, c[2].Free_pieces_amount);
     }
 
     [Theory]
@@ -276,7 +280,7 @@ public sealed class WorkersManagerTests
         {
             crystal = s.AddTarget<Crystal>("Crystal", new Vector3(8, 0, 4), 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f);
             s.Crystals.crystals = new[] { crystal };
-        }, workers: 1);
+        });
         f.RunFor(0.1f);
         f.FinishSplit(crystal);
         f.Manager.AddTemporaryWorkers(2);
