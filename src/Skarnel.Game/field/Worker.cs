@@ -237,7 +237,9 @@ public class Worker : Behaviour
         {
             float distance = Vector3.Distance(WorkerTransform.Position, first_piece_position);
             float offset = worker_agent?.BaseOffset ?? current_navigation_offset;
-            if (distance < max_flight_distance && offset > navigation_base_offset)
+            // Landing ends at the end point at the latest: an end point within the flight distance of the piece
+            // would otherwise keep the worker hovering there for ever.
+            if (distance < max_flight_distance && offset > navigation_base_offset && !(Arrived && !PathPending))
             {
                 SetWorkerAltitude(distance, first_piece_position.Y, division);
                 yield return null;
