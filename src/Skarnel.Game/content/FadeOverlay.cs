@@ -8,6 +8,7 @@ namespace Skarnel;
 /// </summary>
 public sealed class FadeOverlay : Behaviour, ISceneFade, ISplitProgressDisplay
 {
+    public GameObject? canvas_object;
     public Image? veil;
     public Text? progress_text;
     public float fade_duration = 0.5f;
@@ -68,7 +69,8 @@ public sealed class FadeOverlay : Behaviour, ISceneFade, ISplitProgressDisplay
         if (veil is null) return;
         var c = veil.Color;
         veil.Color = new Color(c.R, c.G, c.B, a);
-        veil.GameObject.SetActive(a > 0f);
+        // A veil that is not seen costs nothing: its canvas is not laid out or drawn.
+        canvas_object?.SetActive(a > 0f);
         if (progress_text is not null) progress_text.Color = new Color(1f, 1f, 1f, a);
     }
 
@@ -76,17 +78,19 @@ public sealed class FadeOverlay : Behaviour, ISceneFade, ISplitProgressDisplay
     public static FadeOverlay Create(string name, bool waitForFirstSplit, float startAlpha)
     {
         var root = new GameObject(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 100;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = ScaleMode.ScaleWithScreenSize;
         var overlay = root.AddComponent<FadeOverlay>();
-        var veil = RectTransform.Create<Image>("Veil", root.Transform);
+        var canvas = RectTransform.Create<Canvas>("Fade canvas", root.Transform);
+        canvas.SortingOrder = 100;
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = ScaleMode.ScaleWithScreenSize;
+        overlay.canvas_object = canvas.GameObject;
+        canvas.GameObject.SetActive(startAlpha > 0f);
+        var veil = RectTransform.Create<Image>("Veil", canvas.Transform);
         veil.RectTransform.AnchorMin = Vector2.Zero;
         veil.RectTransform.AnchorMax = Vector2.One;
         veil.RectTransform.SizeDelta = Vector2.Zero;
         veil.Color = new Color(0.02f, 0.03f, 0.07f, startAlpha);
-        var text = RectTransform.Create<Text>("Progress", root.Transform);
+        var text = RectTransform.Create<Text>("Progress", canvas.Transform);
         text.RectTransform.AnchorMin = new Vector2(0.5f, 0.5f);
         text.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         text.RectTransform.SizeDelta = new Vector2(400f, 80f);
