@@ -35,8 +35,9 @@ public class Worker : Behaviour
     [NotCopied] float max_flight_distance;
     [NotCopied] float division = 1f;
 
-    /// <summary>How many trips this worker has finished (sold its work at home).</summary>
+    /// <summary>How many trips this worker has finished (sold its work at home), and the pieces it brought.</summary>
     public int Finished_trips { get; private set; }
+    public int Delivered_pieces { get; private set; }
 
     public WorkerState Worker_state => worker_state;
     public WorkerType Worker_type { get => worker_type; set => worker_type = value; }
@@ -509,6 +510,7 @@ public class Worker : Behaviour
         if (assigned_target is Crystal) resources?.StoreCrystalPieces(assigned_pieces);
         if (assigned_target is Stone) worker_state |= WorkerState.StoneDropped;
         if (assigned_pieces.Count > 0) Finished_trips++;
+        Delivered_pieces += assigned_pieces.Count;
         assigned_pieces.Clear();
     }
 }
