@@ -76,45 +76,45 @@ public static class CrystalModel
         switch (shape)
         {
             case CrystalShape.Spire:
-            {
-                var main = Shard(rng, Vector2.Zero, h, rng.Range(0f, 5f), rng.Range(0f, 360f), h * rng.Range(0.1f, 0.13f));
-                shards.Add(main);
-                AddSatellites(rng, shards, rng.Range(3, 6), main.Radius, h, 0.28f, 0.5f, 18f, 35f, 0.45f, 0.7f, margin);
-                break;
-            }
-            case CrystalShape.Cluster:
-            {
-                var main = Shard(rng, Vector2.Zero, h, rng.Range(0f, 10f), rng.Range(0f, 360f), h * rng.Range(0.14f, 0.17f));
-                shards.Add(main);
-                AddSatellites(rng, shards, rng.Range(5, 8), main.Radius, h, 0.45f, 0.85f, 12f, 32f, 0.55f, 0.85f, margin);
-                break;
-            }
-            case CrystalShape.Twin:
-            {
-                float az = rng.Range(0f, 360f);
-                float ra = h * rng.Range(0.12f, 0.14f), rb = ra * rng.Range(0.85f, 1f);
-                Vector2 dir = Direction(az);
-                float gap = (ra + rb) * 0.5f + margin;
-                var a = Shard(rng, dir * -gap, h, rng.Range(10f, 16f), az + 180f, ra);
-                var b = Shard(rng, dir * gap, h * rng.Range(0.82f, 0.95f), rng.Range(10f, 16f), az + rng.Range(-20f, 20f), rb);
-                shards.Add(a);
-                // Widen the pair until the two shards are clear of each other.
-                while (!Clear(b, shards, margin))
                 {
-                    gap += margin;
-                    b = b with { Base = new Vector3(dir.X * gap, 0f, dir.Y * gap) };
+                    var main = Shard(rng, Vector2.Zero, h, rng.Range(0f, 5f), rng.Range(0f, 360f), h * rng.Range(0.1f, 0.13f));
+                    shards.Add(main);
+                    AddSatellites(rng, shards, rng.Range(3, 6), main.Radius, h, 0.28f, 0.5f, 18f, 35f, 0.45f, 0.7f, margin);
+                    break;
                 }
-                shards.Add(b);
-                AddSatellites(rng, shards, rng.Range(0, 3), ra, h, 0.3f, 0.45f, 15f, 30f, 0.4f, 0.6f, margin);
-                break;
-            }
+            case CrystalShape.Cluster:
+                {
+                    var main = Shard(rng, Vector2.Zero, h, rng.Range(0f, 10f), rng.Range(0f, 360f), h * rng.Range(0.14f, 0.17f));
+                    shards.Add(main);
+                    AddSatellites(rng, shards, rng.Range(5, 8), main.Radius, h, 0.45f, 0.85f, 12f, 32f, 0.55f, 0.85f, margin);
+                    break;
+                }
+            case CrystalShape.Twin:
+                {
+                    float az = rng.Range(0f, 360f);
+                    float ra = h * rng.Range(0.12f, 0.14f), rb = ra * rng.Range(0.85f, 1f);
+                    Vector2 dir = Direction(az);
+                    float gap = (ra + rb) * 0.5f + margin;
+                    var a = Shard(rng, dir * -gap, h, rng.Range(10f, 16f), az + 180f, ra);
+                    var b = Shard(rng, dir * gap, h * rng.Range(0.82f, 0.95f), rng.Range(10f, 16f), az + rng.Range(-20f, 20f), rb);
+                    shards.Add(a);
+                    // Widen the pair until the two shards are clear of each other.
+                    while (!Clear(b, shards, margin))
+                    {
+                        gap += margin;
+                        b = b with { Base = new Vector3(dir.X * gap, 0f, dir.Y * gap) };
+                    }
+                    shards.Add(b);
+                    AddSatellites(rng, shards, rng.Range(0, 3), ra, h, 0.3f, 0.45f, 15f, 30f, 0.4f, 0.6f, margin);
+                    break;
+                }
             default:
-            {
-                var main = Shard(rng, Vector2.Zero, h, rng.Range(24f, 32f), rng.Range(0f, 360f), h * rng.Range(0.13f, 0.16f));
-                shards.Add(main);
-                AddSatellites(rng, shards, rng.Range(2, 4), main.Radius, h, 0.25f, 0.45f, 10f, 30f, 0.4f, 0.7f, margin);
-                break;
-            }
+                {
+                    var main = Shard(rng, Vector2.Zero, h, rng.Range(24f, 32f), rng.Range(0f, 360f), h * rng.Range(0.13f, 0.16f));
+                    shards.Add(main);
+                    AddSatellites(rng, shards, rng.Range(2, 4), main.Radius, h, 0.25f, 0.45f, 10f, 30f, 0.4f, 0.7f, margin);
+                    break;
+                }
         }
     }
 
