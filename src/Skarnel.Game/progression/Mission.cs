@@ -52,6 +52,10 @@ public class Mission : Behaviour, ISavedMission
     {
         // Only a claimable mission pays: a second click, or a click on a row that is not ready, pays nothing.
         if (mission_state != MissionState.Rewarding) return;
+        // The claim goes into the record before the award: the currency change writes the file, and a file that held
+        // the award with the mission still claimable would pay it again after a restart.
+        SetMissionState(MissionState.Waiting);
+        ConfigControl.Instance?.UpdateMissions(false);
         var ledger = ResourcesManager.Instance;
         switch (award_type)
         {
@@ -59,9 +63,7 @@ public class Mission : Behaviour, ISavedMission
             case AwardType.Ruby: ledger?.PurchaseRubies(award_value); break;
             case AwardType.Crystal: ledger?.PurchaseCrystals(award_value); break;
         }
-        SetMissionState(MissionState.Waiting);
         if (GameObject.ActiveInHierarchy) StartRoutine(CloseAfterClaim());
-        ConfigControl.Instance?.UpdateMissions(false);
     }
 
     IEnumerator<Wait?> CloseAfterClaim()
