@@ -66,3 +66,27 @@ public sealed class FakeReleasedShips : Behaviour, IReleasedShips
 {
     public int Released_ships_amount { get; set; }
 }
+
+public sealed class FakeModalProtection : Behaviour, IModalProtection
+{
+    public bool Is_active { get; private set; }
+    public Action? Stored;
+    public int Lowered { get; private set; }
+
+    public void EnableScreenProtection(Action? action)
+    {
+        if (Is_active) return;
+        Is_active = true;
+        Stored = action;
+    }
+
+    public void DisableScreenProtection(bool force_disable)
+    {
+        if (!force_disable && Stored is null) return;
+        var action = Stored;
+        Stored = null;
+        Is_active = false;
+        Lowered++;
+        action?.Invoke();
+    }
+}

@@ -22,11 +22,13 @@ public sealed class ProgressionScene : IDisposable
     public FakeTutorial Tutorial = null!;
     public FakeReleasedShips ReleasedShips = null!;
     public MissionsManager? Missions;
+    public PanelMissionInfo? Window;
+    public FakeModalProtection ModalProtection = null!;
     public ReminderControlPrestige? Reminder;
 
     /// <param name="missions">Each mission as (type, goal, award type, award value); none means no missions manager.</param>
     public ProgressionScene(Action<ProgressionScene>? configure = null, (MissionType type, int goal, AwardType award, int value)[]? missions = null,
-        bool reminder = false, Action<World>? beforeScene = null)
+        bool reminder = false, Action<World>? beforeScene = null, bool realWindow = false)
     {
         _ = new MonetizationScene(beforeScene: w =>
         {
@@ -39,6 +41,13 @@ public sealed class ProgressionScene : IDisposable
             AwardPanel = ui.AddComponent<FakeAwardPanel>();
             GoalPanel = ui.AddComponent<FakeGoalPanel>();
             MissionsPanel = ui.AddComponent<FakeMissionsPanel>();
+            ModalProtection = ui.AddComponent<FakeModalProtection>();
+            if (realWindow)
+            {
+                MissionsPanel.Enabled = false;
+                EngineObject.DestroyImmediate(MissionsPanel);
+                Window = MissionsWindowBuilder.Build(new GameObject("Display").AddComponent<Canvas>().Transform);
+            }
             MissionsButton = ui.AddComponent<FakeMissionsButton>();
             Tutorial = ui.AddComponent<FakeTutorial>();
             ReleasedShips = ui.AddComponent<FakeReleasedShips>();
