@@ -48,6 +48,10 @@ public class SaveGameBenchmark
     [Benchmark(Description = "SaveGameDataToDevice: serialize + atomic replace")]
     public void SaveGameDataToDevice() => control.SaveGameDataToDevice(false);
 
+    /// <summary>What flushing the preferences on every save as well would add.</summary>
+    [Benchmark(Description = "preferences flush")]
+    public void PreferencesSave() => world.Preferences.Save();
+
     [Benchmark(Description = "serialize only")]
     public int Serialize() => writer.Write(record);
 
