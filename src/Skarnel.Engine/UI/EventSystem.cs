@@ -14,7 +14,6 @@ public sealed partial class EventSystem : WorldSystem
     const int MousePointerId = -1;
 
     readonly List<PointerEventData> pointers = new();
-    readonly List<RaycastResult> hits = new();
     readonly List<RaycastResult> worldHits = new();
     long processedFrame = -1;
 
@@ -26,8 +25,11 @@ public sealed partial class EventSystem : WorldSystem
     /// <summary>How far, in pixels, a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Finds the scene object under a pointer; without one the scene hears no pointer.</summary>
-    public IScenePointerRaycaster? SceneRaycaster { get; set; }
+    /// <summary>
+    /// Finds the scene object under a pointer: by default the nearest collider on the ray from the main camera.
+    /// Null leaves the scene deaf to pointers.
+    /// </summary>
+    public IScenePointerRaycaster? SceneRaycaster { get; set; } = new PhysicsScenePointerRaycaster();
 
     /// <summary>The pointers seen so far, the mouse's and one per finger on the screen.</summary>
     public IReadOnlyList<PointerEventData> Pointers => pointers;
@@ -55,7 +57,9 @@ public sealed partial class EventSystem : WorldSystem
     void Process()
     {
         processedFrame = World.FrameCount;
-        var input = World.GetOrAddSystem<InputSystem>();
+        // Systems are not added from inside the frame's system loop: without input there is nothing to route.
+        var input = World.GetSystem<InputSystem>();
+        if (input is null) return;
         pointers.RemoveAll(p => p.released);
         if (input.TouchCount > 0) ProcessTouches(input);
         else ProcessMouse(input);

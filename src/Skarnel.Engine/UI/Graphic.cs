@@ -56,8 +56,12 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Whether a pointer at the screen point hits this graphic: inside its rectangle and its masks.</summary>
-    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
-        RectTransform.ContainsScreenPoint(screenPoint, eventCamera) && RectMask2D.PassesMasks(GameObject, screenPoint, eventCamera);
+    public bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
+        RaycastInRect(screenPoint, eventCamera) && RectMask2D.PassesMasks(GameObject, screenPoint, eventCamera);
+
+    /// <summary>Whether the screen point falls on this graphic, masks aside (the event system checks those on its way down).</summary>
+    protected internal virtual bool RaycastInRect(Vector2 screenPoint, Camera? eventCamera) =>
+        RectTransform.ContainsScreenPoint(screenPoint, eventCamera);
 
     /// <summary>
     /// The rectangle, in screen pixels, that the masks above this graphic clip it to; false when nothing clips it.

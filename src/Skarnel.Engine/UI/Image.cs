@@ -48,17 +48,17 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * fillAmount;
-                AddRect(points, (FillOrigin & 1) == 1 ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height));
-                return;
-            }
+                {
+                    float w = r.Width * fillAmount;
+                    AddRect(points, (FillOrigin & 1) == 1 ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height));
+                    return;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * fillAmount;
-                AddRect(points, (FillOrigin & 1) == 1 ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h));
-                return;
-            }
+                {
+                    float h = r.Height * fillAmount;
+                    AddRect(points, (FillOrigin & 1) == 1 ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h));
+                    return;
+                }
         }
         Vector2 centre;
         float ccwStart, range;
@@ -74,8 +74,10 @@ public sealed class Image : Graphic
                 range = 180f;
                 centre = origin switch
                 {
-                    0 => new Vector2(r.Center.X, r.YMin), 1 => new Vector2(r.XMin, r.Center.Y),
-                    2 => new Vector2(r.Center.X, r.YMax), _ => new Vector2(r.XMax, r.Center.Y),
+                    0 => new Vector2(r.Center.X, r.YMin),
+                    1 => new Vector2(r.XMin, r.Center.Y),
+                    2 => new Vector2(r.Center.X, r.YMax),
+                    _ => new Vector2(r.XMax, r.Center.Y),
                 };
                 ccwStart = origin switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
                 break;

@@ -71,6 +71,30 @@ public sealed class UILayoutSystem : WorldSystem
         return ordered;
     }
 
+    /// <summary>
+    /// The graphics of a canvas in drawing order (a parent before its children, siblings in order), skipping
+    /// inactive objects, disabled graphics and switched-off nested canvases. The host draws them in this order.
+    /// </summary>
+    public static void CollectGraphics(Canvas canvas, List<Graphic> into)
+    {
+        into.Clear();
+        if (canvas.IsActiveAndEnabled) Collect(canvas.Transform, into);
+    }
+
+    static void Collect(Transform node, List<Graphic> into)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(g);
+        foreach (var child in node.Children)
+        {
+            var nested = child.GameObject.GetComponent<Canvas>();
+            if (nested is not null && !nested.Enabled) continue;
+            Collect(child, into);
+        }
+    }
+
     /// <summary>Lays everything out now.</summary>
     public void Relayout()
     {
@@ -80,7 +104,7 @@ public sealed class UILayoutSystem : WorldSystem
     }
 
     /// <summary>Runs the layout groups at or under <paramref name="root"/> (all when null), parents before children.</summary>
-    internal void RunControllers(Transform? root)
+    internal void RunControllers(Transform? root, bool force = false)
     {
         if (controllers.Count == 0) return;
         var list = new List<(int depth, int index, Behaviour b)>();
@@ -96,7 +120,12 @@ public sealed class UILayoutSystem : WorldSystem
         list.Sort((x, y) => x.depth != y.depth ? x.depth.CompareTo(y.depth) : x.index.CompareTo(y.index));
         foreach (var (_, _, b) in list)
         {
-            try { ((ILayoutController)b).SetLayout(); }
+            try
+            {
+                var controller = (ILayoutController)b;
+                if (force) controller.SetDirty();
+                controller.SetLayout();
+            }
             catch (Exception ex) { World.Log.Exception(ex, b); }
         }
     }

@@ -153,9 +153,3 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(0, counter.Clicks);
     }
 }
-
-public sealed class ClickCounter : Behaviour
-{
-    public int Clicks;
-    public void Count() => Clicks++;
-}
