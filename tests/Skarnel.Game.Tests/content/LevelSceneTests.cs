@@ -7,6 +7,33 @@ namespace Skarnel.Game.Tests.Content;
 public sealed class LevelSceneTests
 {
     [Fact]
+    public void The_start_scene_fades_in_and_out_and_opens_level_1_of_a_new_game()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            Assert.Equal(0, run.World.Scenes.ActiveScene.BuildIndex);
+            var fade = EngineObject.FindFirstObjectByType<FadeOverlay>()!;
+            Assert.Equal(1f, fade.Alpha);
+            var alphas = new List<float>();
+            run.RunUntil(() =>
+            {
+                if (run.World.Scenes.ActiveScene.BuildIndex == 0) alphas.Add(fade.Alpha);
+                return run.InLevel;
+            }, 5f);
+            float lowest = alphas.Min();
+            Assert.Equal(0f, lowest);
+            Assert.Equal(1f, alphas[^1]);
+            Assert.Equal("Level 1", run.World.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void The_first_split_of_a_new_game_shows_its_progress_on_the_veil_which_then_lifts()
     {
         var folder = LevelRun.NewFolder();
