@@ -51,6 +51,15 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         for (int g = 0; g < cut.Loops.Count; g++)
         {
             var loop = cut.Loops[g];
+            if (!IsConvex(pts, loop))
+            {
+                // Rounding near vertices on the plane can dent an outline that should be convex; a fan over a dent
+                // would fold over itself, so such an outline is clipped into ears instead.
+                int before = tris.Count;
+                CapTriangulator.Triangulate(pts, new[] { loop }, tris);
+                for (int t = before; t < tris.Count; t += 3) groups.Add(g);
+                continue;
+            }
             int start = 0;
             for (int i = 1; i < loop.Length; i++)
                 if (SortLowY(pts[loop[i]], pts[loop[start]])) start = i;
@@ -79,6 +88,17 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         var order = new List<int>();
         foreach (var loop in cut!.Loops) order.AddRange(loop);
         capsSorted = order.ToArray();
+    }
+
+    static bool IsConvex(List<Vector2> pts, int[] loop)
+    {
+        int n = loop.Length;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = pts[loop[(i + n - 1) % n]], b = pts[loop[i]], c = pts[loop[(i + 1) % n]];
+            if (CapTriangulator.Orient(a.X, a.Y, b.X, b.Y, c.X, c.Y) < 0 && !Straight(a, b, c)) return false;
+        }
+        return true;
     }
 
     // Three points on one line (within the rounding of the cut points).

@@ -24,7 +24,7 @@ internal sealed class PlaneCut
     int[] sourcePoint = Array.Empty<int>();
     readonly List<int> newVertexPoint = new();
     readonly Dictionary<long, int> edgeVertex = new();
-    readonly Dictionary<(long, long), int> pointCells = new();
+    readonly Dictionary<long, int> pointIds = new();
     readonly Dictionary<long, int> boundary = new();
 
     // Scratch polygons of the triangle in work: vertex index and whether it lies on the plane.
@@ -215,22 +215,16 @@ internal sealed class PlaneCut
     // Every vertex this cut creates is a cut point, numbered in creation order.
     int PointOfVertex(int v) => v < mesh.vertexCount ? SourcePoint(v) : newVertexPoint[v - mesh.vertexCount];
 
+    // Points are the same when their plane coordinates are: the cut computes a shared point the same way every time,
+    // while merging points that are merely close would open small gaps between a cap and its half.
     int RegisterPoint(Vector2 p, int vertex)
     {
-        const float cell = SplitterHelper.Threshold;
-        double fx = Math.Floor(p.X / (double)cell), fy = Math.Floor(p.Y / (double)cell);
-        long cx = double.IsFinite(fx) ? (long)Math.Clamp(fx, -4e18, 4e18) : 0, cy = double.IsFinite(fy) ? (long)Math.Clamp(fy, -4e18, 4e18) : 0;
-        for (long dx = -1; dx <= 1; dx++)
-            for (long dy = -1; dy <= 1; dy++)
-                if (pointCells.TryGetValue((cx + dx, cy + dy), out int id))
-                {
-                    Vector2 q = Points[id];
-                    if (SplitterHelper.CompareVector2(ref p, ref q) || p.Equals(q)) return id;
-                }
+        long key = ((long)BitConverter.SingleToInt32Bits(p.X + 0f) << 32) | (uint)BitConverter.SingleToInt32Bits(p.Y + 0f);
+        if (pointIds.TryGetValue(key, out int id)) return id;
         int next = Points.Count;
         Points.Add(p);
         PointVertex.Add(vertex);
-        pointCells.TryAdd((cx, cy), next);
+        pointIds[key] = next;
         return next;
     }
 

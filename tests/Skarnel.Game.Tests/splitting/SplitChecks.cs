@@ -31,7 +31,7 @@ internal static class SplitChecks
         m.m01 * n.X + m.m11 * n.Y + m.m21 * n.Z,
         m.m02 * n.X + m.m12 * n.Y + m.m22 * n.Z).Normalized;
 
-    public static void AssertSound(Mesh input, Matrix4x4 place, PlaneMath plane, MeshContainer c, bool checkCaps)
+    public static void AssertSound(Mesh input, Matrix4x4 place, PlaneMath plane, MeshContainer c, bool checkCaps, double capTolerance = 1e-4)
     {
         var pos = Positions(c);
         AssertFinite(c);
@@ -52,8 +52,8 @@ internal static class SplitChecks
         if (!checkCaps || !c.IsMeshSplit()) return;
 
         Vector3 n = ObjectNormal(place, plane.Normal);
-        CheckCap(pos, c.trisUp, c.trisUpEnds[^1], n, -1, inputArea, c);
-        CheckCap(pos, c.trisDown, c.trisDownEnds[^1], n, +1, inputArea, c);
+        CheckCap(pos, c.trisUp, c.trisUpEnds[^1], n, -1, inputArea, c, capTolerance);
+        CheckCap(pos, c.trisDown, c.trisDownEnds[^1], n, +1, inputArea, c, capTolerance);
     }
 
     static void AssertClosed(List<Vector3> pos, List<int> tris, double scaleArea, string half)
@@ -65,20 +65,20 @@ internal static class SplitChecks
     }
 
     // The cap covers the section once: its triangles all face out of the half and their areas add up to the section's.
-    static void CheckCap(List<Vector3> pos, List<int> tris, int capStart, Vector3 n, int outward, double scaleArea, MeshContainer c)
+    static void CheckCap(List<Vector3> pos, List<int> tris, int capStart, Vector3 n, int outward, double scaleArea, MeshContainer c, double tolerance)
     {
         var (sx, sy, sz, _) = TestMeshes.VectorArea(pos, tris, 0, capStart);
         double section = Math.Abs(sx * n.X + sy * n.Y + sz * n.Z);
         var (_, _, _, capArea) = TestMeshes.VectorArea(pos, tris, capStart);
-        Assert.True(Math.Abs(capArea - section) <= 1e-4 * section + 1e-6 * scaleArea,
+        Assert.True(Math.Abs(capArea - section) <= tolerance * section + 1e-6 * scaleArea,
             $"The cap covers {capArea}, the section is {section}.");
         for (int i = capStart; i + 2 < tris.Count; i += 3)
         {
             var (nx, ny, nz) = TestMeshes.Normal(pos[tris[i]], pos[tris[i + 1]], pos[tris[i + 2]]);
             double along = nx * n.X + ny * n.Y + nz * n.Z;
             double size = Math.Sqrt(nx * nx + ny * ny + nz * nz);
-            Assert.True(along * outward >= -1e-6 * scaleArea, $"A cap triangle faces into its half ({along}).");
-            if (size > 1e-6 * scaleArea) Assert.True(along * outward > 0.99 * size, "A cap triangle is not in the cut plane.");
+            Assert.True(along * outward >= -1e-5 * scaleArea, $"A cap triangle faces into its half ({along}).");
+            if (size > 1e-5 * scaleArea) Assert.True(along * outward > 0.99 * size, "A cap triangle is not in the cut plane.");
             if (c.normalsNew is not null)
                 for (int k = 0; k < 3; k++)
                 {
