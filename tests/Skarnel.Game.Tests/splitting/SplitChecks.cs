@@ -40,6 +40,7 @@ internal static class SplitChecks
         Vector3 reference = Vector3.Zero;
         foreach (var v in inputVerts) reference += v / inputVerts.Length;
         double volume = TestMeshes.Volume(inputVerts, inputTris, reference);
+        Assert.True(volume > 0, "The test mesh is not wound outward.");
         var (_, _, _, inputArea) = TestMeshes.VectorArea(inputVerts, inputTris);
 
         double up = TestMeshes.Volume(pos, c.trisUp, reference);

@@ -73,7 +73,7 @@ public sealed class SplittingControlTests : IDisposable
         foreach (var f in pieces)
         {
             var m = f.SharedMesh!;
-            volume += TestMeshes.Volume(m.Vertices, m.Triangles, Vector3.Zero) * sx * sy * sz / (sx * sy * sz);
+            volume += TestMeshes.Volume(m.Vertices, m.Triangles, Vector3.Zero);
         }
         Assert.Equal(sx * sy * sz, volume, 4);
     }
