@@ -1,7 +1,7 @@
 using Skarnel.Engine;
 using Skarnel.Game.Tests.Economy;
 using Skarnel.Game.Tests.Monetization;
-using Skarnel.Tests;
+using Skarnel.Game.Tests.Session;
 
 namespace Skarnel.Game.Tests.Progression;
 
