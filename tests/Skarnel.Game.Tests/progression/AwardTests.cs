@@ -168,4 +168,20 @@ public sealed class AwardTests
         scene.AwardPanel.ClickSecond();
         Assert.Equal((crystals, 0, 150), scene.Wallet);
     }
+
+    [Fact]
+    public void Back_on_the_saved_level_the_save_controller_has_the_time_away_paid()
+    {
+        var closed = new DateTime(2026, 3, 14, 14, 9, 26, 535);
+        using var scene = new ProgressionScene(beforeScene: w =>
+        {
+            w.Preferences.SetString("Skarnel", "Skarnel");
+            File.WriteAllBytes(Path.Combine(Application.PersistentDataPath!, "config.bin"),
+                SaveFileWriter.Serialize(new GameData { Scene_index = 1, Game_closing_time = closed }));
+        });
+        Assert.Empty(scene.AwardPanel.Offers);
+        scene.World.Step(1f / 60f);
+        var offer = Assert.Single(scene.AwardPanel.Offers);
+        Assert.Equal(("WELCOME BACK!", 20, 50), (offer.Title, offer.Crystals, offer.Money));
+    }
 }
