@@ -92,6 +92,14 @@ public class LevelManager : Behaviour, ILevelAwards
 
     protected override void OnApplicationQuit() => StorePlayingLevel();
 
+    // The ads manager outlives the level: an award video still pending when the level closes pays nothing here.
+    protected override void OnDestroy()
+    {
+        if (World.Current is null) return;
+        Unsubscribe(ref returning_video_handler);
+        Unsubscribe(ref next_level_video_handler);
+    }
+
     static void StorePlayingLevel()
     {
         Preferences.SetInt(Playing_level_key, Build_index);

@@ -186,4 +186,17 @@ public sealed class BoosterTests
         Assert.Equal(a, scale.X, 4);
         Assert.Equal(new Vector3(scale.X, scale.X, scale.X), scale);
     }
+
+    [Fact]
+    public void A_video_that_ends_after_its_booster_is_gone_starts_nothing()
+    {
+        using var scene = Offered();
+        RewardedVideoOption.Apply(scene.World, RewardedVideoMode.Player);
+        scene.Workers.ViewAdvertisement();
+        EngineObject.Destroy(scene.Workers);
+        Assert.True(scene.World.RunUntil(() => !scene.Inner.Video.IsShowing, 10f));
+        scene.World.RunFor(1f);
+        Assert.Empty(scene.Crew.Calls);
+        Assert.Empty(scene.Inner.Economy.Errors);
+    }
 }

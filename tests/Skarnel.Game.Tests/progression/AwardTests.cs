@@ -184,4 +184,17 @@ public sealed class AwardTests
         var offer = Assert.Single(scene.AwardPanel.Offers);
         Assert.Equal(("WELCOME BACK!", 20, 50), (offer.Title, offer.Crystals, offer.Money));
     }
+
+    [Fact]
+    public void An_award_video_that_ends_after_the_level_manager_is_gone_pays_nothing()
+    {
+        using var scene = new ProgressionScene(s => s.Level.donations_settings.start_level_reward_money_range = new IntRange(150, 150));
+        RewardedVideoOption.Apply(scene.World, RewardedVideoMode.Player);
+        scene.Level.ShowNextLevelAward();
+        scene.AwardPanel.ClickSecond();
+        EngineObject.Destroy(scene.Level);
+        Assert.True(scene.World.RunUntil(() => !scene.Inner.Video.IsShowing, 10f));
+        scene.World.RunFor(1f);
+        Assert.Equal((0, 0, 0), scene.Wallet);
+    }
 }

@@ -122,6 +122,13 @@ public abstract class BoosterControl : Behaviour
         button_booster?.GameObject.SetActive(false);
     }
 
+    // The ads manager outlives the level: a video still pending when the level closes must not reach this booster.
+    protected override void OnDestroy()
+    {
+        if (video_handler is not null && World.Current is not null && AdsAndPurchaseManager.Instance is { } ads) ads.RewardedVideoViewed -= video_handler;
+        video_handler = null;
+    }
+
     void OnVideoFinished(bool viewed)
     {
         if (video_handler is not null && AdsAndPurchaseManager.Instance is { } ads) ads.RewardedVideoViewed -= video_handler;
