@@ -18,6 +18,8 @@ public class CrystalSweepBenchmark
     public void Setup()
     {
         crystal = BenchMeshes.Crystal();
+        Sweep();
+        // The second sweep runs warm, so its longest frame is a split and not the first compilation of the code.
         var (pieces, frames, longest) = Sweep();
         Console.WriteLine($"// Crystal of {crystal.TriangleIndexCount / 3} triangles swept into {pieces} pieces in {frames} frames; longest frame {longest:F3} ms.");
     }
@@ -46,8 +48,8 @@ public class CrystalSweepBenchmark
         var target = go.AddComponent<MeshSplitter>();
         var control = new GameObject("Control").AddComponent<SplittingControl>();
         Vector3 size = crystal.Bounds.Size;
-        // Two steps per half axis: four slabs along each axis, about 60 pieces of a crystal.
-        control.Splitting_steps = size / 4f * 1.0001f;
+        // Four slabs across and six along the height: about 60 pieces of a crystal.
+        control.Splitting_steps = new Vector3(size.X / 4f, size.Y / 5.5f, size.Z / 4f) * 1.0001f;
         MeshSplitter[]? result = null;
         control.OnSplittingProcessFinished += (p, _) => result = p;
         control.Split(target);
