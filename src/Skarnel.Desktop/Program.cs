@@ -9,6 +9,7 @@ public static class Program
         if (Skarnel.SplitCommand.Handles(args)) return Skarnel.SplitCommand.Run(args, Console.Out, Console.Error);
         var root = HostCommand.Create(DesktopHost.Run);
         // Sub-commands: root.Subcommands.Add(...) here, one line each; their code lives in their own files.
+        root.Subcommands.Add(SaveCommand.Create());
         return CommandRunner.Run(root, args);
     }
 }

@@ -98,13 +98,13 @@ internal static class Cloner
             case EngineObject e:
                 return map.Map(e);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is EngineObject eo) copy.SetValue(map.Map(eo), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is EngineObject eo) copy.SetValue(map.Map(eo), i);
+                    return copy;
+                }
             case Delegate d:
                 return RemapDelegate(d, map);
             case IInstantiateCopy c:

@@ -19,20 +19,44 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     {
         readonly get => index switch
         {
-            0 => m00, 1 => m10, 2 => m20, 3 => m30,
-            4 => m01, 5 => m11, 6 => m21, 7 => m31,
-            8 => m02, 9 => m12, 10 => m22, 11 => m32,
-            12 => m03, 13 => m13, 14 => m23, 15 => m33,
+            0 => m00,
+            1 => m10,
+            2 => m20,
+            3 => m30,
+            4 => m01,
+            5 => m11,
+            6 => m21,
+            7 => m31,
+            8 => m02,
+            9 => m12,
+            10 => m22,
+            11 => m32,
+            12 => m03,
+            13 => m13,
+            14 => m23,
+            15 => m33,
             _ => throw new IndexOutOfRangeException(),
         };
         set
         {
             switch (index)
             {
-                case 0: m00 = value; break; case 1: m10 = value; break; case 2: m20 = value; break; case 3: m30 = value; break;
-                case 4: m01 = value; break; case 5: m11 = value; break; case 6: m21 = value; break; case 7: m31 = value; break;
-                case 8: m02 = value; break; case 9: m12 = value; break; case 10: m22 = value; break; case 11: m32 = value; break;
-                case 12: m03 = value; break; case 13: m13 = value; break; case 14: m23 = value; break; case 15: m33 = value; break;
+                case 0: m00 = value; break;
+                case 1: m10 = value; break;
+                case 2: m20 = value; break;
+                case 3: m30 = value; break;
+                case 4: m01 = value; break;
+                case 5: m11 = value; break;
+                case 6: m21 = value; break;
+                case 7: m31 = value; break;
+                case 8: m02 = value; break;
+                case 9: m12 = value; break;
+                case 10: m22 = value; break;
+                case 11: m32 = value; break;
+                case 12: m03 = value; break;
+                case 13: m13 = value; break;
+                case 14: m23 = value; break;
+                case 15: m33 = value; break;
                 default: throw new IndexOutOfRangeException();
             }
         }
@@ -65,9 +89,15 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         float wx = q.W * x2, wy = q.W * y2, wz = q.W * z2;
         return new Matrix4x4
         {
-            m00 = 1f - (yy + zz), m10 = xy + wz, m20 = xz - wy,
-            m01 = xy - wz, m11 = 1f - (xx + zz), m21 = yz + wx,
-            m02 = xz + wy, m12 = yz - wx, m22 = 1f - (xx + yy),
+            m00 = 1f - (yy + zz),
+            m10 = xy + wz,
+            m20 = xz - wy,
+            m01 = xy - wz,
+            m11 = 1f - (xx + zz),
+            m21 = yz + wx,
+            m02 = xz + wy,
+            m12 = yz - wx,
+            m22 = 1f - (xx + yy),
             m33 = 1f,
         };
     }

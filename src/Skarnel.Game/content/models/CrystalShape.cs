@@ -1,0 +1,14 @@
+namespace Skarnel;
+
+/// <summary>The silhouettes a crystal formation can take.</summary>
+public enum CrystalShape
+{
+    /// <summary>One tall shard with a few short ones leaning off its foot.</summary>
+    Spire = 0,
+    /// <summary>Many shards of mixed heights spread wide and low.</summary>
+    Cluster = 1,
+    /// <summary>Two large shards of nearly equal height leaning apart.</summary>
+    Twin = 2,
+    /// <summary>One large shard tilted well off the vertical, with small ones around it.</summary>
+    Leaning = 3,
+}
