@@ -1,0 +1,13 @@
+namespace Skarnel.Engine;
+
+/// <summary>A control that calls its click handlers when pressed and released over it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent OnClick { get; private set; } = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
+        OnClick.Invoke();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Skarnel.Engine;
+
+/// <summary>The corner where a grid places its first child.</summary>
+public enum GridCorner { UpperLeft = 0, UpperRight = 1, LowerLeft = 2, LowerRight = 3 }

@@ -1,0 +1,7 @@
+namespace Skarnel.Engine;
+
+/// <summary>A component that places the children of its rectangle (a layout group).</summary>
+public interface ILayoutController
+{
+    void SetLayout();
+}
