@@ -62,7 +62,7 @@ internal static class DesktopHost
         long frame = 0;
         while (true)
         {
-            if (window.CloseRequested) break;
+            if (window.CloseRequested && world.Application.ConfirmQuit()) break;
             window.BeforeFrame(world);
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);

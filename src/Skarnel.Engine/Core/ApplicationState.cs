@@ -15,4 +15,24 @@ public sealed class ApplicationState
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; internal set; }
     public bool IsQuitting { get; internal set; }
+
+    /// <summary>
+    /// Asked when the quit comes from outside the game (the window's close button). A handler that returns false
+    /// holds the quit back; the game then quits by itself (<see cref="Application.Quit"/>) when it is ready.
+    /// </summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>For the host, when the player closes the window: true when nothing holds the quit back.
+    /// It may be asked again on later frames; the handlers decide each time.</summary>
+    public bool ConfirmQuit()
+    {
+        if (QuitRequested) return true;
+        bool allow = true;
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? [])
+        {
+            try { allow &= ((Func<bool>)handler)(); }
+            catch (Exception) { /* a failing handler must never keep the window open */ }
+        }
+        return allow;
+    }
 }

@@ -246,6 +246,7 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in systems) (s as IDisposable)?.Dispose();
         Log.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }

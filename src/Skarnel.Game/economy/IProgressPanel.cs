@@ -1,0 +1,4 @@
+namespace Skarnel;
+
+/// <summary>The plain progress window (the prestige information).</summary>
+public interface IProgressPanel : IInfoPanel { }

@@ -1,0 +1,4 @@
+namespace Skarnel;
+
+/// <summary>The storage upgrade window.</summary>
+public interface IStoragePanel : IInfoPanel { }
