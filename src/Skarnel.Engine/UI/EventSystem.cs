@@ -25,8 +25,11 @@ public sealed partial class EventSystem : WorldSystem
     /// <summary>How far, in pixels, a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Finds the scene object under a pointer; without one the scene hears no pointer.</summary>
-    public IScenePointerRaycaster? SceneRaycaster { get; set; }
+    /// <summary>
+    /// Finds the scene object under a pointer: by default the nearest collider on the ray from the main camera.
+    /// Null leaves the scene deaf to pointers.
+    /// </summary>
+    public IScenePointerRaycaster? SceneRaycaster { get; set; } = new PhysicsScenePointerRaycaster();
 
     /// <summary>The pointers seen so far, the mouse's and one per finger on the screen.</summary>
     public IReadOnlyList<PointerEventData> Pointers => pointers;
