@@ -55,6 +55,14 @@ public class UiFrameBenchmark
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();
 
+    /// <summary>The same interface with nobody touching it: layout and the controls' own upkeep only.</summary>
+    [Benchmark]
+    public void IdleFrame()
+    {
+        world.MakeCurrent();
+        world.Step(1f / 60f);
+    }
+
     [Benchmark]
     public void FrameWithDraggingFinger()
     {

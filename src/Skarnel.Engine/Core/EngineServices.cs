@@ -9,6 +9,7 @@ public static class EngineServices
         world.GetOrAddSystem<PhysicsSystem>();
         world.GetOrAddSystem<NavigationSystem>();
         world.GetOrAddSystem<AnimationSystem>();
+        world.GetOrAddSystem<EffectsSystem>();
         return world;
     }
 }

@@ -10,4 +10,6 @@ public static class Screen
     public static float Dpi => S.Dpi;
     public static Rect SafeArea => S.SafeArea;
     public static ScreenOrientation Orientation => S.Orientation;
+    public static bool IsPortrait => S.IsPortrait;
+    public static bool IsLandscape => S.IsLandscape;
 }

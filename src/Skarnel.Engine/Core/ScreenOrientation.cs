@@ -1,11 +1,10 @@
 namespace Skarnel.Engine;
 
-/// <summary>How the screen is held. <see cref="Landscape"/> is the usual landscape, with the device's top to the left.</summary>
+/// <summary>How the screen is held. Ask <see cref="ScreenState.IsLandscape"/> for either landscape side.</summary>
 public enum ScreenOrientation
 {
     Portrait,
     PortraitUpsideDown,
     LandscapeLeft,
     LandscapeRight,
-    Landscape = LandscapeLeft,
 }

@@ -146,7 +146,8 @@ public sealed partial class World
     void ForgetComponent(Component c)
     {
         c.destroyed = true;
-        for (int i = 0; i < systems.Count; i++) systems[i].ComponentDestroyed(c);
+        var list = systems;
+        for (int i = 0; i < list.Count; i++) list[i].ComponentDestroyed(c);
         if (instances.Count == 0) return;
         Type? registered = null;
         foreach (var pair in instances)

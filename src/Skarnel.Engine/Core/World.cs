@@ -11,7 +11,9 @@ public sealed partial class World : IDisposable
 {
     static World? current;
 
-    readonly List<WorldSystem> systems = new();
+    // Replaced, never changed in place, so a system added while the systems run (a service created lazily
+    // by a component) cannot make a running phase skip or repeat one.
+    List<WorldSystem> systems = new();
     internal readonly Dictionary<Type, Component> instances = new();
     readonly List<GameObject> objects = new();
     readonly List<Component> components = new();
@@ -76,10 +78,7 @@ public sealed partial class World : IDisposable
     public T AddSystem<T>(T system) where T : WorldSystem
     {
         system.World = this;
-        systems.Add(system);
-        var ordered = systems.OrderBy(s => s.Order).ToList();
-        systems.Clear();
-        systems.AddRange(ordered);
+        systems = systems.Append(system).OrderBy(s => s.Order).ToList();
         return system;
     }
 
@@ -98,20 +97,37 @@ public sealed partial class World : IDisposable
         current = this;
         FrameCount++;
         Time.Advance(deltaTime);
-        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+        RunPhase(0);
 
         Scenes.RunActivationPhase();
         RunStarts();
-        for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep();
-        for (int i = 0; i < systems.Count; i++) systems[i].PreUpdate();
+        RunPhase(1);
+        RunPhase(2);
         RunUpdates(updaters, late: false);
         Routines.RunFramePhase();
         RunUpdates(lateUpdaters, late: true);
-        for (int i = 0; i < systems.Count; i++) systems[i].PostLateUpdate();
+        RunPhase(3);
         DrawHook?.Invoke(this);
         Routines.RunEndOfFramePhase();
         RunDestruction();
-        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        RunPhase(4);
+    }
+
+    void RunPhase(int phase)
+    {
+        var list = systems;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            switch (phase)
+            {
+                case 0: s.BeginFrame(); break;
+                case 1: s.PhysicsStep(); break;
+                case 2: s.PreUpdate(); break;
+                case 3: s.PostLateUpdate(); break;
+                default: s.EndFrame(); break;
+            }
+        }
     }
 
     /// <summary>Steps fixed frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -12,6 +12,7 @@ public sealed class NavAgent : Behaviour
     Vector2 position;
     Vector2 requested;
     bool pending;
+    long requestedFrame;
     Vector3 lastWritten;
     bool placed;
 
@@ -83,6 +84,7 @@ public sealed class NavAgent : Behaviour
         SyncFromTransform();
         requested = NavGeometry.Flat(target);
         pending = true;
+        requestedFrame = GameObject.World.FrameCount;
         return true;
     }
 
@@ -148,7 +150,8 @@ public sealed class NavAgent : Behaviour
     internal void Tick(float dt)
     {
         SyncFromTransform();
-        if (pending)
+        // Planned in the frame after the request, even when the request came before this frame's agent step.
+        if (pending && GameObject.World.FrameCount > requestedFrame)
         {
             pending = false;
             corners = System.Plan(position, requested, Radius);

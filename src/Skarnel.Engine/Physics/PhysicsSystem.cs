@@ -20,6 +20,9 @@ public sealed class PhysicsSystem : WorldSystem
     /// <summary>How fast a resting body loses its sliding and spinning, per second.</summary>
     public float GroundFriction { get; set; } = 4f;
 
+    /// <summary>Whether ray casts hit trigger colliders too (they do unless switched off).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
     public IReadOnlyList<Collider> Colliders => colliders;
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 

@@ -16,16 +16,42 @@ public sealed class OutsideServices : WorldSystem, IDisposable
     /// <summary>The running World's services.</summary>
     public static OutsideServices Current => Of(World.Active);
 
+    AdvertisementOverlay? overlay;
+    StoreWindow? storeWindow;
+
     public IRewardedVideoService RewardedVideo
     {
-        get => rewardedVideo ??= new LocalRewardedVideo(mode);
+        get => rewardedVideo ??= MakeLocalVideo();
         set => rewardedVideo = value;
     }
 
     public IStoreService Store
     {
-        get => store ??= new LocalStore();
+        get => store ??= MakeLocalStore();
         set => store = value;
+    }
+
+    /// <summary>The advertisement on screen, once one has been shown.</summary>
+    public AdvertisementOverlay? Overlay => overlay ? overlay : null;
+
+    /// <summary>The store window, once a purchase has been made.</summary>
+    public StoreWindow? StoreWindow => storeWindow ? storeWindow : null;
+
+    // The windows are made when first needed, so a World that never shows one has no objects of them.
+    LocalRewardedVideo MakeLocalVideo()
+    {
+        var video = new LocalRewardedVideo(mode);
+        video.Opened += v => { if (!overlay) overlay = AdvertisementOverlay.Create(v); overlay!.Show(); };
+        video.Closed += (_, _) => { if (overlay) overlay!.Hide(); };
+        return video;
+    }
+
+    LocalStore MakeLocalStore()
+    {
+        var local = new LocalStore();
+        local.Opened += s => { if (!storeWindow) storeWindow = StoreWindow.Create(s); storeWindow!.Show(s.Pending); };
+        local.Closed += _ => { if (storeWindow) storeWindow!.Hide(); };
+        return local;
     }
 
     public IAnalyticsService Analytics

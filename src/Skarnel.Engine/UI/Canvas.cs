@@ -54,6 +54,8 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
+        // The interface needs input, layout and events; they join the World here, outside its system loop.
+        GameObject.World.GetOrAddSystem<InputSystem>();
         var layout = UILayoutSystem.For(GameObject.World);
         GameObject.World.GetOrAddSystem<EventSystem>();
         layout.Register(this);

@@ -11,7 +11,9 @@ public sealed partial class EventSystem
     {
         results.Clear();
         worldHits.Clear();
-        var canvases = UILayoutSystem.For(World).CanvasesInDrawOrder();
+        var layout = World.GetSystem<UILayoutSystem>();
+        if (layout is null) return;
+        var canvases = layout.CanvasesInDrawOrder();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
@@ -33,7 +35,9 @@ public sealed partial class EventSystem
     /// <summary>The top-most graphic under the screen point; an invalid result when there is none.</summary>
     public RaycastResult RaycastTop(Vector2 screenPosition)
     {
-        var canvases = UILayoutSystem.For(World).CanvasesInDrawOrder();
+        var layout = World.GetSystem<UILayoutSystem>();
+        if (layout is null) return new RaycastResult(null, null, null, 0f, screenPosition);
+        var canvases = layout.CanvasesInDrawOrder();
         RaycastResult? nearestWorld = null;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {

@@ -57,7 +57,9 @@ public sealed partial class EventSystem : WorldSystem
     void Process()
     {
         processedFrame = World.FrameCount;
-        var input = World.GetOrAddSystem<InputSystem>();
+        // Systems are not added from inside the frame's system loop: without input there is nothing to route.
+        var input = World.GetSystem<InputSystem>();
+        if (input is null) return;
         pointers.RemoveAll(p => p.released);
         if (input.TouchCount > 0) ProcessTouches(input);
         else ProcessMouse(input);

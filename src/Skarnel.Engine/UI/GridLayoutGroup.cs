@@ -7,6 +7,9 @@ namespace Skarnel.Engine;
 public sealed class GridLayoutGroup : Behaviour, ILayoutController
 {
     readonly List<RectTransform> rectChildren = new();
+    readonly List<RectTransform> placedChildren = new();
+    (Vector2 rect, Vector2 cell, Vector2 spacing, int left, int right, int top, int bottom, GridCorner corner, GridAxis axis, TextAnchor align, GridConstraint constraint, int count) placedWith;
+    bool placed;
     Vector2 cellSize = new(100f, 100f);
     Vector2 spacing;
     int constraintCount = 2;
@@ -32,6 +35,7 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutController
     protected internal override void OnEnable()
     {
         UILayoutSystem.For(GameObject.World).Register(this);
+        placed = false;
         SetLayout();
     }
 
@@ -46,6 +50,13 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutController
         if (count == 0) return;
 
         Rect rect = RectTransform.Rect;
+        // Like any layout, the grid places its children again only when something it depends on changed.
+        var with = (rect.Size, cellSize, spacing, Padding.Left, Padding.Right, Padding.Top, Padding.Bottom, StartCorner, StartAxis, ChildAlignment, Constraint, constraintCount);
+        if (placed && with.Equals(placedWith) && SameChildren()) return;
+        placed = true;
+        placedWith = with;
+        placedChildren.Clear();
+        placedChildren.AddRange(rectChildren);
         int cellCountX = 1, cellCountY = 1;
         if (Constraint == GridConstraint.FixedColumnCount)
         {
@@ -94,6 +105,17 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutController
             Place(rectChildren[i], startX + (cellSize.X + spacing.X) * px, startY + (cellSize.Y + spacing.Y) * py);
         }
     }
+
+    bool SameChildren()
+    {
+        if (placedChildren.Count != rectChildren.Count) return false;
+        for (int i = 0; i < rectChildren.Count; i++)
+            if (!ReferenceEquals(placedChildren[i], rectChildren[i])) return false;
+        return true;
+    }
+
+    /// <summary>Places the children again at the next layout even if nothing seems to have changed.</summary>
+    public void SetDirty() => placed = false;
 
     float StartOffset(int axis, float requiredWithoutPadding, float available)
     {

@@ -4,4 +4,7 @@ namespace Skarnel.Engine;
 public interface ILayoutController
 {
     void SetLayout();
+
+    /// <summary>Makes the next <see cref="SetLayout"/> place everything again.</summary>
+    void SetDirty();
 }

@@ -6,6 +6,6 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        UILayoutSystem.For(root.GameObject.World).RunControllers(root);
+        UILayoutSystem.For(root.GameObject.World).RunControllers(root, force: true);
     }
 }

@@ -22,9 +22,6 @@ public sealed class RectTransform : Transform
     Vector2 anchorReference;
     Vector2 size = new(100f, 100f);
 
-    /// <summary>Raised after the rectangle's size or pivot changed (layouts and scroll views listen).</summary>
-    public event Action<RectTransform>? RectChanged;
-
     /// <summary>A new object with a rectangle, on the UI layer, under <paramref name="parent"/> with anchored position (0, 0).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
     {
@@ -208,7 +205,6 @@ public sealed class RectTransform : Transform
     {
         foreach (var child in Children)
             if (child is RectTransform rt && !rt.IsDestroyed) rt.Replace();
-        RectChanged?.Invoke(this);
     }
 
     protected override void ParentChanged(bool worldPositionStays)

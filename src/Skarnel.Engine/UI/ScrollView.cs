@@ -243,9 +243,10 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
         }
         if (Vertical)
         {
+            // A gap at the top is closed first, so content shorter than the view keeps to its top.
             float maxOffset = viewBounds.YMax - maxY, minOffset = viewBounds.YMin - minY;
-            if (maxOffset < -0.001f) offset.Y = maxOffset;
-            else if (minOffset > 0.001f) offset.Y = minOffset;
+            if (maxOffset > 0.001f) offset.Y = maxOffset;
+            else if (minOffset < -0.001f) offset.Y = minOffset;
         }
         return offset;
     }

@@ -104,7 +104,7 @@ public sealed class UILayoutSystem : WorldSystem
     }
 
     /// <summary>Runs the layout groups at or under <paramref name="root"/> (all when null), parents before children.</summary>
-    internal void RunControllers(Transform? root)
+    internal void RunControllers(Transform? root, bool force = false)
     {
         if (controllers.Count == 0) return;
         var list = new List<(int depth, int index, Behaviour b)>();
@@ -120,7 +120,12 @@ public sealed class UILayoutSystem : WorldSystem
         list.Sort((x, y) => x.depth != y.depth ? x.depth.CompareTo(y.depth) : x.index.CompareTo(y.index));
         foreach (var (_, _, b) in list)
         {
-            try { ((ILayoutController)b).SetLayout(); }
+            try
+            {
+                var controller = (ILayoutController)b;
+                if (force) controller.SetDirty();
+                controller.SetLayout();
+            }
             catch (Exception ex) { World.Log.Exception(ex, b); }
         }
     }

@@ -13,7 +13,7 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
 
     public IPieceTargets? crystals_control;
     public IShipsControl? ships_control;
-    public object? area_control;
+    public Component? area_control;
 
     int total_crystals_amount;
     int total_rubies_amount;

@@ -197,9 +197,13 @@ public class StorageManager : Behaviour, IStorageSource
         panel.ShowGoalInfo(prestige);
     }
 
+    /// <summary>The storage never grows beyond the stock that completes the level.</summary>
+    public bool Can_grow => Current_capacity < Prestige_capacity;
+
     /// <summary>The upgrade button of the storage window: one more module for its price in money.</summary>
     public void BuyNextModuleForMoney()
     {
+        if (!Can_grow) return;
         int price = Next_module_price;
         var ledger = ResourcesManager.Instance;
         if (ledger is not null && ledger.Total_money_amount >= price) ledger.BuyStorageImprovementForMoney(price);
@@ -212,7 +216,7 @@ public class StorageManager : Behaviour, IStorageSource
     public void ViewAdvertisementForModule()
     {
         var ads = AdsAndPurchaseManager.Instance;
-        if (ads is null) return;
+        if (ads is null || !Can_grow) return;
         if (module_video_handler is not null) ads.RewardedVideoViewed -= module_video_handler;
         module_video_handler = viewed =>
         {

@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
 
 namespace Skarnel;
 
@@ -49,9 +48,9 @@ public static class SaveFileReader
             root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: false);
         }
         catch (EndOfStreamException ex) { throw new SaveFileException("it ends in the middle of a record", ex); }
-        catch (Exception ex) when (ex is SerializationException or NotSupportedException or FormatException or ArgumentException
-                                       or InvalidOperationException or OverflowException or System.Text.DecoderFallbackException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // The decoder reports a malformed stream through many exception types; all of them mean the same here.
             throw new SaveFileException($"it is not a valid object graph ({Sentence(ex.Message)})", ex);
         }
         try
@@ -59,8 +58,7 @@ public static class SaveFileReader
             return new Mapping().Game(root);
         }
         catch (SaveFileException) { throw; }
-        catch (Exception ex) when (ex is InvalidOperationException or InvalidCastException or KeyNotFoundException
-                                       or SerializationException or ArgumentException or FormatException or OverflowException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             throw new SaveFileException($"its records do not fit the saved game ({Sentence(ex.Message)})", ex);
         }

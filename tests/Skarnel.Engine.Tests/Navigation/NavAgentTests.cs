@@ -138,6 +138,29 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(6f, agent.Transform.Position.X, 3);
     }
 
+    sealed class StartWalker : Behaviour
+    {
+        public bool PendingInFirstUpdate;
+        protected override void Start() => GetComponent<NavAgent>()!.SetDestination(new Vector3(4, 0, 0));
+        protected override void Update()
+        {
+            if (Skarnel.Engine.Time.FrameCount == 1) PendingInFirstUpdate = GetComponent<NavAgent>()!.PathPending;
+        }
+    }
+
+    [Fact]
+    public void A_destination_set_at_start_is_still_pending_in_that_frame()
+    {
+        var agent = Agent(Vector3.Zero);
+        var walker = agent.GameObject.AddComponent<StartWalker>();
+        world.Step(Frame);
+        Assert.True(walker.PendingInFirstUpdate);
+        Assert.True(agent.PathPending);
+        world.Step(Frame);
+        Assert.False(agent.PathPending);
+        Assert.Equal(4f - 3f * Frame, agent.RemainingDistance, 4);
+    }
+
     [Fact]
     public void The_model_rises_with_the_base_offset_above_the_ground()
     {

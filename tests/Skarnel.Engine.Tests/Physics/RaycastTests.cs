@@ -63,6 +63,19 @@ public sealed class RaycastTests : IDisposable
         Assert.False(Physics.Raycast(ray, 50f, 0, out _));
     }
 
+    [Fact]
+    public void Triggers_are_hit_unless_queries_leave_them_out()
+    {
+        var volume = Place<BoxCollider>("Area", new Vector3(0, 0, 3), b => b.IsTrigger = true);
+        var wall = Place<BoxCollider>("Wall", new Vector3(0, 0, 8));
+        var ray = new Ray(Vector3.Zero, Vector3.Forward);
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Same(volume, hit.Collider);
+        Physics.QueriesHitTriggers = false;
+        Assert.True(Physics.Raycast(ray, out hit));
+        Assert.Same(wall, hit.Collider);
+    }
+
     public static TheoryData<string, Vector3, Vector3, float, Vector3> ShapeCases => new()
     {
         // kind, ray origin, ray direction, expected distance, expected normal

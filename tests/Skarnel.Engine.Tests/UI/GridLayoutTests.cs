@@ -70,4 +70,19 @@ public sealed class GridLayoutTests : IDisposable
         // Three columns take 340 of 500.
         Assert.Equal(80f, TopLeftOf(cells[0]).X, 0.01f);
     }
+
+    [Fact]
+    public void A_cell_moved_by_hand_goes_back_when_the_layout_is_rebuilt()
+    {
+        ui.Step();
+        var home = cells[3].AnchoredPosition;
+        cells[3].AnchoredPosition = new Vector2(999, 999);
+        ui.Step();
+        Assert.Equal(new Vector2(999, 999), cells[3].AnchoredPosition);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(grid.RectTransform);
+        Assert.Equal(home, cells[3].AnchoredPosition);
+        grid.CellSize = new Vector2(80, 40);
+        ui.Step();
+        Assert.Equal(new Vector2(80, 40), cells[3].SizeDelta);
+    }
 }

@@ -148,5 +148,10 @@ public sealed class StorageTests
         scene.Money(2000);
         scene.Storage.BuyNextModuleForMoney();
         Assert.Equal((2, 0), (scene.Storage.Current_storage_level, scene.Ledger.Total_money_amount));
+
+        scene.Storage.SetStorageLevel(25);
+        scene.Money(1_000_000);
+        scene.Storage.BuyNextModuleForMoney();
+        Assert.Equal((25, 1_000_000), (scene.Storage.Current_storage_level, scene.Ledger.Total_money_amount));
     }
 }

@@ -8,15 +8,16 @@ namespace Skarnel.Game.Tests.Monetization;
 public sealed class MonetizationScene : IDisposable
 {
     public readonly string Folder = Path.Combine(Path.GetTempPath(), "skarnel-tests", Guid.NewGuid().ToString("N"));
-    public readonly EconomyScene Economy;
+    public EconomyScene Economy { get; private set; } = null!;
     public AdsAndPurchaseManager Ads = null!;
     public AnalyticsManager Analytics = null!;
     public AttributionAnalytic Sender = null!;
 
     public MonetizationScene(Action<World>? beforeScene = null, Action<MonetizationScene>? configure = null)
     {
-        Economy = new EconomyScene(e =>
+        new EconomyScene(e =>
         {
+            Economy = e;
             beforeScene?.Invoke(e.World);
             var go = new GameObject("Ads and purchases");
             Ads = go.AddComponent<AdsAndPurchaseManager>();

@@ -1,0 +1,90 @@
+namespace Skarnel.Engine.Tests.UI;
+
+/// <summary>A handler on the scroll view's own object, as a pan control that picks things up would be.</summary>
+public sealed class PanControl : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<string> Entries = new();
+    public ScrollView? View;
+    public int StopAfterDrags = -1;
+    int drags;
+    public int Drags => drags;
+
+    public void OnPointerDown(PointerEventData eventData) => Entries.Add("down");
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        Entries.Add("up");
+        if (View is not null) View.Enabled = true;
+    }
+    public void OnBeginDrag(PointerEventData eventData) => Entries.Add("beginDrag");
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (++drags == StopAfterDrags && View is not null) View.Enabled = false;
+        if (Entries[^1] != "drag") Entries.Add("drag");
+    }
+    public void OnEndDrag(PointerEventData eventData) => Entries.Add("endDrag");
+}
+
+[Collection(SceneCollection.Name)]
+public sealed class PanSurfaceTests : IDisposable
+{
+    readonly UiWorld ui = new();
+    readonly ScrollView scroll;
+    readonly RectTransform content;
+    readonly PanControl control;
+    readonly SceneJournal building;
+
+    // A full-screen scroll view over a large transparent image, over a scene with a building in the middle.
+    public PanSurfaceTests()
+    {
+        var camera = new GameObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var go = new GameObject("Building");
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        building = go.AddComponent<SceneJournal>();
+
+        var viewRect = RectTransform.Create("ScrollView", ui.Root);
+        viewRect.Stretch();
+        scroll = viewRect.GameObject.AddComponent<ScrollView>();
+        var image = RectTransform.Create<Image>("ScrollingImage", viewRect);
+        image.Color = Color.Clear;
+        image.PassPointerToScene = true;
+        content = image.RectTransform;
+        content.SizeDelta = new Vector2(2400, 1800);
+        scroll.Content = content;
+        control = viewRect.GameObject.AddComponent<PanControl>();
+        control.View = scroll;
+        ui.Step();
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    [Fact]
+    public void Both_the_pan_control_and_the_scroll_view_hear_the_drag_and_the_building_hears_the_press()
+    {
+        ui.Press(new Vector2(400, 300));
+        ui.MoveTo(new Vector2(300, 250), frames: 5);
+        ui.Release();
+        Assert.Equal(new[] { "down", "beginDrag", "drag", "up", "endDrag" }, control.Entries);
+        Assert.Equal(new[] { "enter", "down", "drag", "exit", "drag", "up" }, building.Entries);
+        Assert.True(content.AnchoredPosition.X < -90f && content.AnchoredPosition.Y < -40f, $"{content.AnchoredPosition}");
+        Assert.True(ui.Events.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void Switching_the_scroll_view_off_mid_drag_stops_the_pan_and_the_release_switches_it_back_on()
+    {
+        control.StopAfterDrags = 3;
+        ui.Press(new Vector2(400, 300));
+        ui.MoveTo(new Vector2(200, 300), frames: 8);
+        float held = content.AnchoredPosition.X;
+        Assert.True(held < -40f && held > -200f, $"panned {held} before it stopped");
+        Assert.False(scroll.Enabled);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        // The control still hears every drag after the view it switched off stopped listening.
+        Assert.Equal(8, control.Drags);
+        ui.Release();
+        Assert.True(scroll.Enabled);
+        ui.Step(30);
+        Assert.Equal(held, content.AnchoredPosition.X);
+    }
+}
