@@ -35,8 +35,9 @@ public class Worker : Behaviour
     [NotCopied] float max_flight_distance;
     [NotCopied] float division = 1f;
 
-    /// <summary>How many trips this worker has finished (sold its work at home).</summary>
+    /// <summary>How many trips this worker has finished (sold its work at home), and the pieces it brought.</summary>
     public int Finished_trips { get; private set; }
+    public int Delivered_pieces { get; private set; }
 
     public WorkerState Worker_state => worker_state;
     public WorkerType Worker_type { get => worker_type; set => worker_type = value; }
@@ -237,7 +238,9 @@ public class Worker : Behaviour
         {
             float distance = Vector3.Distance(WorkerTransform.Position, first_piece_position);
             float offset = worker_agent?.BaseOffset ?? current_navigation_offset;
-            if (distance < max_flight_distance && offset > navigation_base_offset)
+            // Landing ends at the end point at the latest: an end point within the flight distance of the piece
+            // would otherwise keep the worker hovering there for ever.
+            if (distance < max_flight_distance && offset > navigation_base_offset && !(Arrived && !PathPending))
             {
                 SetWorkerAltitude(distance, first_piece_position.Y, division);
                 yield return null;
@@ -507,6 +510,7 @@ public class Worker : Behaviour
         if (assigned_target is Crystal) resources?.StoreCrystalPieces(assigned_pieces);
         if (assigned_target is Stone) worker_state |= WorkerState.StoneDropped;
         if (assigned_pieces.Count > 0) Finished_trips++;
+        Delivered_pieces += assigned_pieces.Count;
         assigned_pieces.Clear();
     }
 }

@@ -127,7 +127,9 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
 
     /// <summary>Trips finished by every worker created in this scene, the removed ones included.</summary>
     public int Finished_trips => finished_trips_of_removed + workers.Sum(w => w.Finished_trips);
+    public int Delivered_pieces => delivered_pieces_of_removed + workers.Sum(w => w.Delivered_pieces);
     int finished_trips_of_removed;
+    int delivered_pieces_of_removed;
 
     /// <summary>The last diagnostic handed to the debug tools, and how many there were.</summary>
     public string? Last_report { get; private set; }
@@ -275,6 +277,7 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
             {
                 workers.RemoveAt(i);
                 finished_trips_of_removed += worker.Finished_trips;
+                delivered_pieces_of_removed += worker.Delivered_pieces;
                 Destroy(worker.GameObject);
                 game_display.Get()?.UpdateGameInfo();
                 continue;

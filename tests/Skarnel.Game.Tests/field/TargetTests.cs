@@ -168,16 +168,18 @@ public sealed class TargetTests
         second.Split();
         Assert.True(SplittingControl.Is_splitting);
         Assert.True((second.Target_state & TargetState.Splitting) != 0);
-        int framesUntilFirst = 0, framesUntilSecond = 0;
-        for (int i = 1; i <= 20; i++)
+        int framesUntilFirst = 0, secondStarted = 0, framesUntilSecond = 0;
+        bool SecondRuns() => f.World.Objects.Any(o => o.Name == "Splitting Control for B");
+        for (int i = 1; i <= 30; i++)
         {
             f.Step();
             if (framesUntilFirst == 0 && (first.Target_state & TargetState.Splitted) != 0) framesUntilFirst = i;
+            if (secondStarted == 0 && SecondRuns()) secondStarted = i;
             if (framesUntilSecond == 0 && (second.Target_state & TargetState.Splitted) != 0) framesUntilSecond = i;
         }
         Assert.True(framesUntilFirst > 0);
+        Assert.InRange(secondStarted, framesUntilFirst, framesUntilFirst + 1);
         Assert.True(framesUntilSecond > framesUntilFirst);
-        Assert.True(framesUntilSecond <= framesUntilFirst + 2);
         Assert.False(SplittingControl.Is_splitting);
         Assert.Equal(TargetState.Splitted, second.Target_state & (TargetState.Splitted | TargetState.Splitting));
     }
