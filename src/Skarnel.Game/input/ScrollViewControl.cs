@@ -37,7 +37,7 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
     protected override void Awake()
     {
         if (Registry.Get<ScrollViewControl>() is null) Registry.Set(this);
-        main_camera = Camera.Main;
+        if (main_camera is null || main_camera.IsDestroyed) main_camera = Camera.Main;
     }
 
     protected override void Start() => image_worker_rect_transform?.GameObject.SetActive(false);
