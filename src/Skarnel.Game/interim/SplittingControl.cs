@@ -8,8 +8,14 @@ namespace Skarnel;
 /// </summary>
 public class SplittingControl : Behaviour
 {
-    static bool is_splitting;
-    public static bool Is_splitting { get => is_splitting; set => is_splitting = value; }
+    // One flag per World: a World dropped in the middle of a split must not hold up the splits of the next one.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, System.Runtime.CompilerServices.StrongBox<bool>> splitting = new();
+
+    public static bool Is_splitting
+    {
+        get => World.Current is { } w && splitting.TryGetValue(w, out var box) && box.Value;
+        set { if (World.Current is { } w) splitting.GetOrCreateValue(w).Value = value; }
+    }
     public Vector3 Splitting_steps { get; set; } = Vector3.One;
     public int Splitting_pieces_count { get; set; } = 1;
     public Transform? Splitter_transform { get; set; }
