@@ -129,15 +129,10 @@ public static class InputRig
 
     static void WireStorageBuilding(StorageManager storage, GameObject building)
     {
-        if (building.GetComponent<Collider>() is null)
+        if (building.GetComponent<Collider>() is null && building.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
         {
-            var mesh = building.GetComponent<MeshFilter>()?.SharedMesh;
-            var box = building.AddComponent<BoxCollider>();
-            if (mesh is not null)
-            {
-                box.Center = mesh.Bounds.Center;
-                box.Size = mesh.Bounds.Size;
-            }
+            // The building's own shape: its bounding box would hide the workers walking out in front of it.
+            building.AddComponent<MeshCollider>().SharedMesh = mesh;
         }
         var interactable = building.AddComponent<InteractableObject>();
         interactable.use_mouse_control = true;
