@@ -15,7 +15,8 @@ public sealed class RecordingStoragePanel : Behaviour, IStoragePanel
         Action? actionWhenClose, Action? actionWhenExecute, string button_close_text, string button_execute_text, string message_close, string message_execute) => Opened++;
 
     public void ShowInfoWindow(object? target, Func<int>? getActualProgressValue, Func<int>? getMaxProgressValue, Action? actionWhenClose,
-        string button_close_text, string message_close) { }
+        string button_close_text, string message_close)
+    { }
 
     public void ShowGoalInfo(int goal_value) { }
     public void HideGoalInfo() { }
