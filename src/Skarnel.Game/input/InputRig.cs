@@ -33,7 +33,10 @@ public static class InputRig
         var events = EventSystem.Current;
         events.SceneRaycaster ??= new PhysicsScenePointerRaycaster();
 
-        new GameObject("Input").AddComponent<InputManager>();
+        var input = new GameObject("Input");
+        input.AddComponent<InputManager>();
+        // The windows' back actions bind to it once they exist.
+        input.AddComponent<BackKeyControl>();
 
         var canvas = RectTransform.Create<Canvas>("Pointer canvas");
         // Under every window and the display, which draw on canvases of their own.

@@ -215,6 +215,25 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_is_one_back_action_per_press()
+    {
+        var back = new GameObject("Back").AddComponent<BackKeyControl>();
+        int backs = 0;
+        back.onBack.AddListener(() => backs++);
+        Device.SetKey(KeyCode.Escape, true);
+        hand.Step(10);
+        Assert.Equal(1, backs);
+        Device.SetKey(KeyCode.Escape, false);
+        hand.Step();
+        // A press and a release between two frames is still a press.
+        Device.SetKey(KeyCode.Escape, true);
+        Device.SetKey(KeyCode.Escape, false);
+        hand.Step(3);
+        Assert.Equal(2, backs);
+        Assert.Same(back, BackKeyControl.Instance);
+    }
+
+    [Fact]
     public void The_first_input_manager_keeps_the_place_and_the_last_device_manager_takes_it()
     {
         var second = new GameObject("Second").AddComponent<InputManager>();

@@ -33,7 +33,7 @@ public sealed class LevelInputTests
     }
 
     [Fact]
-    public void In_the_first_level_the_player_pans_to_the_far_area_carries_a_walking_worker_there_and_taps_the_storage()
+    public void In_the_first_level_the_player_pans_to_the_far_area_carries_a_worker_there_and_taps_the_storage()
     {
         var folder = LevelRun.NewFolder();
         try
@@ -60,9 +60,11 @@ public sealed class LevelInputTests
             Vector2 farOnScreen = Screen(far.Transform.Position);
             Assert.InRange(farOnScreen.Y, 0f, run.World.Screen.Height);
 
-            // Out in front of the base, where the building no longer hides it.
-            run.RunUntil(() => worker.Has(WorkerState.GoingToFieldPoint) && !worker.Has(WorkerState.Flying) && worker.Transform.Position.Z > 2.5f, 60f);
-            hand.Press(Screen(worker.Transform.Position + new Vector3(0f, 0.6f, 0f)));
+            // On its way out, where nothing hides it from the camera: the player sees it and presses on it.
+            Vector2 OnWorker() => Screen(worker.Transform.Position + new Vector3(0f, 0.6f, 0f));
+            bool InSight() => Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
+            run.RunUntil(() => worker.Has(WorkerState.GoingToFieldPoint) && InSight(), 60f);
+            hand.Press(OnWorker());
             hand.Hold(0.35f);
             Assert.Same(worker, control.Aimed_worker);
             Assert.False(worker.worker_renderer!.GameObject.ActiveSelf);
