@@ -95,7 +95,15 @@ public static class InputRig
         motion.scroll_rect_y_to_camera_position_y_curve = Curve.Smooth((-Pan_margin.Y, -2.5f), (0f, 0f), (Pan_margin.Y, 2f));
         motion.scroll_rect_y_to_camera_position_z_curve = Curve.Smooth((-Pan_margin.Y, -10f), (0f, 0f), (Pan_margin.Y, 6f));
 
-        if (areas is not null) WireWorkAreas(areas);
+        if (areas is not null)
+        {
+            WireWorkAreas(areas);
+            // The finger may already be over an area when the worker comes up: that area lights up at once.
+            control.onAimWorker.AddListener(() =>
+            {
+                if (EventSystem.Current.ScenePointerOver?.GetComponent<WorkArea>() is { } under) AreaControl.Instance?.SelectArea(under);
+            });
+        }
         if (storage is not null && storage_building is not null) WireStorageBuilding(storage, storage_building);
         return control;
     }

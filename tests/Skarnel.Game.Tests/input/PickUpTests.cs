@@ -157,6 +157,23 @@ public sealed class PickUpTests
     }
 
     [Fact]
+    public void The_area_under_the_finger_lights_up_as_soon_as_the_worker_is_picked_up()
+    {
+        using var s = new PickUpScene();
+        s.UntilWorkingAtCrystal();
+        // The finger slides off the worker onto the near area's ground before the aiming time is up.
+        s.Hand.Press(s.ScreenOfWorker());
+        s.Hand.MoveTo(s.ScreenOf(new Vector3(1f, 0f, 3f)), frames: 6);
+        Assert.False(s.NearHighlight.ActiveSelf);
+        s.Hand.Hold(0.3f);
+        Assert.Same(s.Worker, s.Control.Aimed_worker);
+        Assert.True(s.NearHighlight.ActiveSelf);
+        Assert.True(s.Areas.near_area_is_selected);
+        s.Hand.Release();
+        Assert.False(s.NearHighlight.ActiveSelf);
+    }
+
+    [Fact]
     public void A_press_on_empty_ground_or_a_rock_picks_nothing_up_and_pans_the_view()
     {
         using var s = new PickUpScene();
