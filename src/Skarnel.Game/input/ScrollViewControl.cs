@@ -44,10 +44,11 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     protected override void Update()
     {
-        if (aimed_worker is null) return;
-        // The release may never come, or come too late: the worker went away, the press ended without
-        // reaching the view, or a window opened over the field.
-        if (aimed_worker.IsDestroyed || !AnyPointerPressed() || ProtectionIsUp()) CancelHold();
+        if (aimed_worker is null && aiming_pointer == No_pointer) return;
+        // The release may never come, or come too late: the press ended without reaching the view, the worker
+        // went away, or a window opened over the field.
+        if (!AnyPointerPressed()) CancelHold();
+        else if (aimed_worker is not null && (aimed_worker.IsDestroyed || ProtectionIsUp())) CancelHold();
     }
 
     protected override void OnDisable() => CancelHold();
