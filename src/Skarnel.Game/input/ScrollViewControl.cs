@@ -49,6 +49,14 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
         // went away, or a window opened over the field.
         if (!AnyPointerPressed()) CancelHold();
         else if (aimed_worker is not null && (aimed_worker.IsDestroyed || ProtectionIsUp())) CancelHold();
+        else if (aimed_worker is not null) KeepLoadHidden(aimed_worker);
+    }
+
+    // The trip goes on while the worker is held: a load it picks up meanwhile must not float where it would be.
+    static void KeepLoadHidden(Worker worker)
+    {
+        foreach (var piece in worker.Assigned_pieces)
+            if (piece.Carried_piece_transform is { } load && load.GameObject.ActiveSelf) piece.HideCarriedPiece();
     }
 
     protected override void OnDisable() => CancelHold();

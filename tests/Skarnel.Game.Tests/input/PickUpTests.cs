@@ -157,6 +157,23 @@ public sealed class PickUpTests
     }
 
     [Fact]
+    public void A_load_picked_up_while_the_worker_is_held_stays_hidden_until_the_release()
+    {
+        using var s = new PickUpScene();
+        s.UntilWorkingAtCrystal();
+        var worker = s.Worker;
+        s.PickUpWorker();
+        // Held past the end of its gathering: the worker turns for home with crystals in its arms.
+        Assert.True(s.Field.RunUntil(() => { s.Hand.Input.SetTouch(0, s.Hand.Position); return worker.Has(WorkerState.GoingBack); }, 20f));
+        s.Hand.Hold(0.1f);
+        var load = worker.Assigned_pieces.Select(p => p.Carried_piece_transform).OfType<Transform>().ToArray();
+        Assert.NotEmpty(load);
+        Assert.All(load, t => Assert.False(t.GameObject.ActiveSelf));
+        s.Hand.Release();
+        Assert.All(load, t => Assert.True(t.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_area_under_the_finger_lights_up_as_soon_as_the_worker_is_picked_up()
     {
         using var s = new PickUpScene();
