@@ -68,6 +68,7 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        ResumeGameClock();
         // A second finger while another press owns the pick-up only pans.
         if (aiming_pointer != No_pointer && aiming_pointer != eventData.PointerId) return;
         aimed_area = null;
@@ -79,7 +80,6 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
             StopRoutine(aiming_routine);
             aiming_routine = StartRoutine(AimingRoutine(worker, eventData.Position));
         }
-        ResumeGameClock();
     }
 
     public void OnPointerUp(PointerEventData eventData)
