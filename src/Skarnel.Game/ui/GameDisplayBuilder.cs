@@ -9,7 +9,8 @@ namespace Skarnel;
 /// </summary>
 public static class GameDisplayBuilder
 {
-    public const float Reference_size = 1000f;
+    /// <summary>The display is laid out for a square of this many units that always fits the screen; the longer side gets more.</summary>
+    public const float Reference_size = 800f;
     public const int Sorting_order = 10;
 
     public static readonly Color Crystal_color = new(0.36f, 0.86f, 1f);
@@ -35,7 +36,7 @@ public static class GameDisplayBuilder
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(Reference_size, Reference_size);
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var display = root.AddComponent<CanvasGame>();
         root.AddComponent<CanvasGameAdsAndPurchasing>();
         display.canvas_scaler = scaler;
