@@ -64,7 +64,7 @@ public static class GameDisplayBuilder
     {
         var state = Box("Game State", top, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(-24f, 88f));
         display.panel_game_state = state;
-        Picture(state, UiShapes.RoundedRect("Counters panel", 96, 48, 20f, Panel_color, Panel_border, 2f));
+        Bar(state, "Counters panel", 88, 22f, Panel_color, Panel_border, 2f);
         display.text_crystals_stored = Counter(state, "Crystals", 0, UiShapes.Gem("Crystal", 64, Crystal_color), out var crystal_icon);
         display.image_stored_crystal_pieces = crystal_icon;
         display.text_rubies = Counter(state, "Rubies", 1, UiShapes.Gem("Ruby", 64, Ruby_color), out _);
@@ -86,7 +86,7 @@ public static class GameDisplayBuilder
     static void BuildPrestigeBar(CanvasGame display, RectTransform top)
     {
         var bar = Box("Prestige Progress", top, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -114f), new Vector2(-64f, 30f));
-        Picture(bar, UiShapes.RoundedRect("Prestige track", 96, 24, 12f, Panel_color, Panel_border, 2f));
+        Bar(bar, "Prestige track", 30, 15f, Panel_color, Panel_border, 2f);
         var fill = RectTransform.Create<Image>("Prestige Fill", bar);
         fill.RectTransform.Stretch();
         fill.RectTransform.SizeDelta = new Vector2(-8f, -8f);
@@ -113,8 +113,8 @@ public static class GameDisplayBuilder
         grid.Spacing = new Vector2(16f, 0f);
         display.main_buttons_grid = grid;
         display.button_speed_rect_transfrom = grid_rect;
-        // Tall screens keep the buttons a little closer together than the full width would spread them.
-        display.main_buttons_adaptation_curve = Curve.Linear(0.5f, 1f, 2f, 0.85f);
+        // Wide screens keep the buttons towards the middle, tall ones spread them over the whole width.
+        display.main_buttons_adaptation_curve = Curve.Linear(0.5f, 0.3f, 1.5f, 1f);
 
         var face = UiShapes.RoundedRect("Upgrade button", 110, 64, 16f, Button_color, Panel_border, 3f);
         var coin = UiShapes.Disc("Price coin", 32, Money_color, new Color(0.8f, 0.55f, 0.1f), 3f);
@@ -165,7 +165,7 @@ public static class GameDisplayBuilder
     {
         var back = RectTransform.Create<Image>("Button Speed Up", bottom);
         back.Sprite = UiShapes.Disc("Speed-up back", 96, Panel_color, Panel_border, 4f);
-        Place(back.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-110f, 240f), new Vector2(150f, 150f));
+        Place(back.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-110f, 270f), new Vector2(150f, 150f));
         var button = back.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(display.OnClickSpeedUp);
 
@@ -292,10 +292,20 @@ public static class GameDisplayBuilder
         rect.AnchoredPosition = position;
     }
 
-    static void Picture(RectTransform parent, Sprite sprite)
+    /// <summary>A rounded backing that fills its parent's width, drawn from two ends and a stretched middle.</summary>
+    static void Bar(RectTransform parent, string name, int height, float radius, Color fill, Color border, float border_width)
     {
-        var image = parent.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
+        int r = (int)MathF.Ceiling(radius);
+        var left = RectTransform.Create<Image>(name + " Left", parent);
+        left.Sprite = UiShapes.BarPart(name + " left", BarPart.Left, height, radius, fill, border, border_width);
+        Place(left.RectTransform, Vector2.Zero, new Vector2(0f, 1f), new Vector2(r * 0.5f, 0f), new Vector2(r, 0f));
+        var right = RectTransform.Create<Image>(name + " Right", parent);
+        right.Sprite = UiShapes.BarPart(name + " right", BarPart.Right, height, radius, fill, border, border_width);
+        Place(right.RectTransform, new Vector2(1f, 0f), Vector2.One, new Vector2(-r * 0.5f, 0f), new Vector2(r, 0f));
+        // The middle goes over the ends' inner edges, where a stretched picture's last column is blended.
+        var middle = RectTransform.Create<Image>(name + " Middle", parent);
+        middle.Sprite = UiShapes.BarPart(name + " middle", BarPart.Middle, height, radius, fill, border, border_width);
+        Place(middle.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2f * r + 4f, 0f));
     }
 
     static Text Label(string name, RectTransform parent, string content, int size, TextAnchor alignment, Color color)

@@ -16,6 +16,24 @@ public static class UiShapes
             return Layered(d, fill, border, border_width);
         });
 
+    /// <summary>
+    /// One part of a rounded bar whose width is free: its left or right end (radius wide) or a one-pixel column of its
+    /// middle, which stretches without bending the corners.
+    /// </summary>
+    public static Sprite BarPart(string name, BarPart part, int height, float radius, Color fill, Color border, float border_width = 0f)
+    {
+        int r = (int)MathF.Ceiling(radius);
+        int width = part == Skarnel.BarPart.Middle ? 1 : r;
+        // The whole bar is 2r + 1 pixels wide; each part is a window on it.
+        int offset = part switch { Skarnel.BarPart.Left => 0, Skarnel.BarPart.Middle => r, _ => r + 1 };
+        float half_width = r + 0.5f;
+        return Paint(name, width, height, (x, y) =>
+        {
+            float d = RoundedBoxDistance(x + offset - half_width, y - height * 0.5f, half_width, height * 0.5f, radius);
+            return Layered(d, fill, border, border_width);
+        });
+    }
+
     public static Sprite Disc(string name, int size, Color fill, Color border, float border_width = 0f) =>
         Paint(name, size, size, (x, y) =>
         {
