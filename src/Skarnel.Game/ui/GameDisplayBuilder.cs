@@ -27,10 +27,22 @@ public static class GameDisplayBuilder
     /// <summary>Builds the display under <paramref name="parent"/> (the scene's root when null) and returns it.</summary>
     public static CanvasGame Build(World world, Transform? parent = null)
     {
-        _ = world ?? throw new ArgumentNullException(nameof(world));
+        ArgumentNullException.ThrowIfNull(world);
+        // The display's fields are read when it wakes, so nothing wakes before the whole tree is wired.
+        world.BeginBatch();
+        try
+        {
+            return BuildTree(parent);
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    static CanvasGame BuildTree(Transform? parent)
+    {
         var root = new GameObject("Game Display", parent) { Layer = Layers.UI };
-        // The display's fields are read when it wakes, so it is built asleep and woken once it is wired.
-        root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = Sorting_order;
         var scaler = root.AddComponent<CanvasScaler>();
@@ -54,7 +66,6 @@ public static class GameDisplayBuilder
 
         BuildCoins(display, root.Transform);
         BuildProtection(root.Transform);
-        root.SetActive(true);
         return display;
     }
 
