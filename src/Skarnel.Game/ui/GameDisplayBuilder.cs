@@ -17,6 +17,8 @@ public static class GameDisplayBuilder
     public static readonly Color Ruby_color = new(0.96f, 0.27f, 0.42f);
     public static readonly Color Money_color = new(1f, 0.8f, 0.26f);
     static readonly Color Panel_color = new(0.07f, 0.09f, 0.17f, 0.82f);
+    // Bars are drawn from pieces that overlap, so their backing is opaque: a see-through one would show the seams.
+    static readonly Color Bar_color = new(0.07f, 0.09f, 0.17f, 1f);
     static readonly Color Panel_border = new(0.36f, 0.46f, 0.7f, 0.9f);
     static readonly Color Button_color = new(0.12f, 0.17f, 0.3f, 0.95f);
     static readonly Color Label_color = new(0.93f, 0.95f, 1f);
@@ -75,7 +77,7 @@ public static class GameDisplayBuilder
     {
         var state = Box("Game State", top, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(-24f, 88f));
         display.panel_game_state = state;
-        Bar(state, "Counters panel", 88, 22f, Panel_color, Panel_border, 2f);
+        Bar(state, "Counters panel", 88, 22f, Bar_color, Panel_border, 2f);
         display.text_crystals_stored = Counter(state, "Crystals", 0, UiShapes.Gem("Crystal", 64, Crystal_color), out var crystal_icon);
         display.image_stored_crystal_pieces = crystal_icon;
         display.text_rubies = Counter(state, "Rubies", 1, UiShapes.Gem("Ruby", 64, Ruby_color), out _);
@@ -97,7 +99,7 @@ public static class GameDisplayBuilder
     static void BuildPrestigeBar(CanvasGame display, RectTransform top)
     {
         var bar = Box("Prestige Progress", top, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -114f), new Vector2(-64f, 30f));
-        Bar(bar, "Prestige track", 30, 15f, Panel_color, Panel_border, 2f);
+        Bar(bar, "Prestige track", 30, 15f, Bar_color, Panel_border, 2f);
         var fill = RectTransform.Create<Image>("Prestige Fill", bar);
         fill.RectTransform.Stretch();
         fill.RectTransform.SizeDelta = new Vector2(-8f, -8f);
