@@ -53,6 +53,8 @@ public static class GameDisplayBuilder
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var display = root.AddComponent<CanvasGame>();
         root.AddComponent<CanvasGameAdsAndPurchasing>();
+        // The windows push their back operations here; the back control calls the top one.
+        root.AddComponent<MultiAction>();
         display.canvas_scaler = scaler;
         display.main_camera = Camera.Main;
         var top = Box("Top Menu", root.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 160f));
@@ -283,7 +285,9 @@ public static class GameDisplayBuilder
         var shade = RectTransform.Create<Image>("Screen Protection", root);
         shade.RectTransform.Stretch();
         shade.Color = new Color(0.02f, 0.03f, 0.08f, 0.45f);
-        shade.GameObject.AddComponent<ScreenProtectionControl>();
+        var protection = shade.GameObject.AddComponent<ScreenProtectionControl>();
+        // A tap beside an open window closes it when the window left an action for that; otherwise the tap is only swallowed.
+        shade.GameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => protection.DisableScreenProtection(false));
         shade.GameObject.SetActive(false);
     }
 
