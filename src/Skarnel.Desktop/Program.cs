@@ -9,6 +9,7 @@ public static class Program
         var root = HostCommand.Create(DesktopHost.Run);
         // Sub-commands: root.Subcommands.Add(...) here, one line each; their code lives in their own files.
         root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(SimulateCommand.Create());
         return CommandRunner.Run(root, args);
     }
 }
