@@ -29,7 +29,7 @@ public sealed class FleetFixture : IDisposable
             Windows = new GameObject("Windows").AddComponent<FakeFleetWindows>();
             for (int i = 0; i < ships; i++)
             {
-                var ship = f.AddTarget<Ship>("Ship " + i, new Vector3(8f * i, 0f, 20f), heights);
+                var ship = f.AddTarget<Ship>("Ship " + i, new Vector3(8f * i, 0f, 40f), heights);
                 var platformObject = new GameObject("Platform " + i);
                 var platform = platformObject.AddComponent<Platform>();
                 platform.platform_index = i;
