@@ -57,6 +57,8 @@ public sealed class FleetFixture : IDisposable
             scene?.Invoke(this);
         }, saved);
         if (splitAtOnce) foreach (var p in Platforms) Field.FinishSplit(p.Ship!);
+        // The first frame: the managers take their defaults or their part of the saved game.
+        Field.Step();
     }
 
     public Ship Ship => Platforms[0].Ship!;
