@@ -8,6 +8,7 @@ namespace Skarnel.Bench;
 /// storing, crystals regrowing. The storage is made big enough that the crew never stops for a full one.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MiningFieldBenchmark
 {
     const int Frames_per_invoke = 60;

@@ -38,11 +38,13 @@ public sealed class FadeOverlay : Behaviour, ISceneFade, ISplitProgressDisplay
         if (progress_text is not null) progress_text.Content = text;
     }
 
-    public void FadeIn(Action? call_before_fading, Action? call_after_fading) => Begin(0f, 1f, call_before_fading, call_after_fading, false);
+    /// <summary>The scene comes out from under the veil.</summary>
+    public void FadeIn(Action? call_before_fading, Action? call_after_fading) => Begin(Alpha, 0f, call_before_fading, call_after_fading, false);
 
-    public void FadeOut(Action? call_before_fading, Action? call_after_fading) => Begin(1f, 0f, call_before_fading, call_after_fading, false);
+    /// <summary>The veil covers the scene, and stays until the next fade in.</summary>
+    public void FadeOut(Action? call_before_fading, Action? call_after_fading) => Begin(Alpha, 1f, call_before_fading, call_after_fading, false);
 
-    public void FadeOutInRealTime(Action? call_before_fading, Action? call_after_fading) => Begin(1f, 0f, call_before_fading, call_after_fading, true);
+    public void FadeOutInRealTime(Action? call_before_fading, Action? call_after_fading) => Begin(Alpha, 1f, call_before_fading, call_after_fading, true);
 
     void Begin(float from, float to, Action? before, Action? after, bool realTime)
     {

@@ -17,7 +17,7 @@ public static class StartScene
         managers.AddComponent<ConfigControl>();
         managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
         managers.AddComponent<LevelManagerStart>();
-        var fade = FadeOverlay.Create("Fade", waitForFirstSplit: false, startAlpha: 0f);
+        var fade = FadeOverlay.Create("Fade", waitForFirstSplit: false, startAlpha: 1f);
         fade.fade_duration = 0.4f;
     }
 }

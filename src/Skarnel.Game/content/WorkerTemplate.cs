@@ -37,8 +37,8 @@ public static class WorkerTemplate
         worker.gathering_tool = parts[WorkerModel.GatheringTool];
         worker.building_tool = parts[WorkerModel.BuildingTool];
         worker.jetpack_rig = parts[WorkerModel.Jetpack];
-        parts[WorkerModel.GatheringToolTip].AddComponent<ParticleSystem>();
-        parts[WorkerModel.BuildingToolTip].AddComponent<ParticleSystem>();
+        Sparks(parts[WorkerModel.GatheringToolTip], materials.Palette.Crystal);
+        Sparks(parts[WorkerModel.BuildingToolTip], materials.Palette.Glow);
 
         var agent = prefab.AddComponent<NavAgent>();
         agent.StoppingDistance = tuning.Worker_stopping_distance;
@@ -75,6 +75,22 @@ public static class WorkerTemplate
         indicator.ship_sprite = Icon("Ship icon", materials.Palette.Metal);
         worker.worker_indicator = indicator;
         return worker;
+    }
+
+    static void Sparks(GameObject tip, Color color)
+    {
+        var sparks = tip.AddComponent<ParticleEffect>();
+        sparks.PlayOnAwake = false;
+        sparks.EmissionRate = 30f;
+        sparks.MaxParticles = 40;
+        sparks.StartLifetime = 0.35f;
+        sparks.StartSpeed = 1.6f;
+        sparks.StartSize = 0.06f;
+        sparks.StartColor = color;
+        sparks.GravityModifier = 0.6f;
+        sparks.ConeAngle = 35f;
+        sparks.SimulationSpace = ParticleSimulationSpace.World;
+        sparks.Material = new Material("Sparks", color) { Shader = "Unlit" };
     }
 
     static Sprite Icon(string name, Color color)

@@ -57,7 +57,7 @@ public class Crystal : Target
         if (free_pieces_list.Count == 0 && (target_state & TargetState.Splitted) != 0) onAllPiecesAreUsed?.Invoke();
     }
 
-    protected override void RestoreSavedState(CrystalData data)
+    protected override void RestoreSavedState(SavedTargetEntry data)
     {
         base.RestoreSavedState(data);
         // Saved while empty or regrowing: nothing would ever ask it to regrow again.

@@ -50,7 +50,7 @@ public class CrystalsControl : Behaviour, IPieceTargets, ICrystalsSource
             var crystal = crystals[i];
             var data = saved[i];
             if (!crystal || data is null) continue;
-            crystal.HoldSavedData(data);
+            crystal.HoldSavedData(new SavedTargetEntry(data.Target_state, data.Piece_states));
             if (crystal.All_pieces_amount > 0) crystal.ApplyPendingSavedData();
         }
     }

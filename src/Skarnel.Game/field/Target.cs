@@ -28,7 +28,7 @@ public class Target : Behaviour, ISavedTarget
 
     // The saved entry of this target, held until its pieces exist: pieces only come into being when the run-time
     // split finishes, so saved piece states cannot be applied any earlier.
-    [NotCopied] internal CrystalData? pending_saved_data;
+    [NotCopied] SavedTargetEntry? pending_saved_data;
     [NotCopied] Routine? split_routine;
     readonly FieldLookup<ISplitProgressDisplay> progress_display = new();
     readonly FieldLookup<IGameDisplay> game_display = new();
@@ -206,10 +206,10 @@ public class Target : Behaviour, ISavedTarget
     }
 
     /// <summary>Keeps the saved entry until the pieces exist.</summary>
-    public void HoldSavedData(CrystalData? data) => pending_saved_data = data;
+    public void HoldSavedData(SavedTargetEntry? entry) => pending_saved_data = entry;
 
     /// <summary>The saved entry as it was loaded, for a target whose pieces do not exist yet.</summary>
-    public CrystalData? Pending_saved_data => pending_saved_data;
+    public SavedTargetEntry? Pending_saved_data => pending_saved_data;
 
     /// <summary>Applies the held saved entry, once this target's pieces exist.</summary>
     public void ApplyPendingSavedData()
@@ -221,7 +221,7 @@ public class Target : Behaviour, ISavedTarget
     }
 
     /// <summary>Applies a saved target state and piece states to pieces that exist.</summary>
-    protected virtual void RestoreSavedState(CrystalData data)
+    protected virtual void RestoreSavedState(SavedTargetEntry data)
     {
         target_state = data.Target_state | TargetState.Splitted;
         target_state &= ~(TargetState.Splitting | TargetState.Processing);

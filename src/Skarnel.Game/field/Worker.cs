@@ -272,13 +272,13 @@ public class Worker : Behaviour
     {
         if (tool is null) return;
         tool.SetActive(true);
-        tool.GetComponentInChildren<ParticleSystem>()?.Play();
+        tool.GetComponentInChildren<ParticleEffect>()?.Play();
     }
 
     static void HideTool(GameObject? tool)
     {
         if (tool is null) return;
-        tool.GetComponentInChildren<ParticleSystem>(true)?.Stop();
+        tool.GetComponentInChildren<ParticleEffect>(true)?.Stop();
         tool.SetActive(false);
     }
 

@@ -65,7 +65,14 @@ public sealed class ConfigControl : Behaviour
     protected override void Awake()
     {
         Registry.Set(this);
-        if (Enabled && !Is_fisrt_game_using) LoadGameParameters();
+        if (!Enabled) return;
+        Store()?.DeleteLeftovers();
+        if (!Is_fisrt_game_using) LoadGameParameters();
+        else if (Store() is { Exists: true } file)
+        {
+            file.SetAsideUnused();
+            Log.Warning("A saved game was found without its first-start key; it was set aside as config.bin.unused and a new game begins.");
+        }
     }
 
     protected override void Start() => StartRoutine(OfferAwardWhenLevelIsReady());
@@ -247,8 +254,9 @@ public sealed class ConfigControl : Behaviour
                 written = true;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Never shown to the player; the previous file stays as it was.
             Log.Warning($"The game could not be saved: {ex.Message}");
         }
         if (written && !Preferences.HasKey(game_using_key_name))

@@ -61,11 +61,34 @@ public sealed class SaveFileStore
         }
     }
 
-    void MoveAside(string file)
+    /// <summary>
+    /// Keeps a save that a new game is about to replace (its first-start key was lost with the preferences): the
+    /// new game's saves would otherwise push it into the backup and then over it.
+    /// </summary>
+    public void SetAsideUnused()
+    {
+        if (File.Exists(Path)) MoveAside(Path, ".unused");
+        if (File.Exists(BackupPath)) MoveAside(BackupPath, ".unused");
+    }
+
+    /// <summary>Deletes what an interrupted save left behind: temporary files that never replaced the save.</summary>
+    public void DeleteLeftovers()
+    {
+        try
+        {
+            string folder = System.IO.Path.GetDirectoryName(Path)!;
+            if (!Directory.Exists(folder)) return;
+            foreach (string temp in Directory.EnumerateFiles(folder, $".{System.IO.Path.GetFileName(Path)}.*.tmp"))
+                File.Delete(temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    void MoveAside(string file, string suffix = ".damaged")
     {
         for (int i = 1; i <= MaxAsideNames; i++)
         {
-            string aside = i == 1 ? file + ".damaged" : $"{file}.damaged-{i}";
+            string aside = i == 1 ? file + suffix : $"{file}{suffix}-{i}";
             if (File.Exists(aside)) continue;
             try
             {

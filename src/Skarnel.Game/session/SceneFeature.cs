@@ -8,7 +8,7 @@ public sealed class SceneFeature
 {
     public string? Scene_name = null;
     /// <summary>Picture of the scene for a menu; no flow of the game shows it yet.</summary>
-    public object? Menu_image_sprite = null;
+    public Sprite? Menu_image_sprite = null;
     public string? Scene_title = null;
     public string? Scene_description = null;
     /// <summary>The lowest finite float in every component means "not set".</summary>

@@ -30,8 +30,9 @@ public sealed class RestoreTests
                 // Working on a crystal that is not the first one to be split again: the restore has to wait for it.
                 first.Crew.SetActiveNearTarget(first.Crystals[3]);
                 first.World.RunFor(2f);
-                before = Take(first);
+                // The game goes on while the veil closes over the quit: what counts is the moment it is saved.
                 first.Quit();
+                before = Take(first);
             }
             Assert.True(before.Stock > 0);
             Assert.Equal(3, before.NearIndex);
@@ -59,7 +60,7 @@ public sealed class RestoreTests
             Assert.Equal(before.Stock, second.Ledger.Total_crystals_amount);
             Assert.Equal(before.Money, second.Ledger.Total_money_amount);
             second.RunUntil(() => restored.All(r => r is not null), 60f);
-            for (int i = 0; i < restored.Length; i++) Assert.Equal(before.Pieces[i], restored[i]);
+            for (int i = 0; i < restored.Length; i++) Assert.True(before.Pieces[i].SequenceEqual(restored[i]), $"crystal {i}: saved {before.Pieces[i].Length} pieces, {before.Pieces[i].Count(x => x == PieceState.Free)} free; restored {restored[i].Length}, {restored[i].Count(x => x == PieceState.Free)} free");
             Assert.Same(second.Crystals[before.NearIndex], nearWhenItsPiecesCame);
             second.RunUntil(() => second.Crew.Permanent_workers_amount == before.Workers, 5f);
             Assert.Equal(before.Areas, Enumerable.Range(0, second.Crew.Workers_amount).Select(second.Crew.GetWorkerAreaType));

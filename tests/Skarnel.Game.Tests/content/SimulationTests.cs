@@ -14,9 +14,9 @@ public sealed class SimulationTests
             var first = Simulation.Run(new SimulationOptions { Seconds = 90f, Data_dir = folder });
             Assert.Equal(5400, first.frames);
             Assert.Equal(1, first.level);
-            Assert.True(first.trips > 5);
+            Assert.True(first.trips > 5, first.ToJson());
             Assert.Equal(first.total_collected_money, first.money);
-            Assert.True(File.Exists(Path.Combine(folder, "config.bin")));
+            Assert.True(File.Exists(Path.Combine(folder, "config.bin")), string.Join(", ", Directory.Exists(folder) ? Directory.GetFiles(folder) : new[] { "no folder " + first.data_dir }));
 
             var second = Simulation.Run(new SimulationOptions { Seconds = 90f, Data_dir = folder, Workers = 3 });
             Assert.Equal(3, second.workers);

@@ -130,9 +130,9 @@ public sealed class FieldFixture : IDisposable
         var point = new GameObject("Carrying point", prefab.Transform);
         worker.target_attaching_point = point.Transform;
         worker.gathering_tool = new GameObject("Gathering tool", prefab.Transform);
-        worker.gathering_tool.AddComponent<ParticleSystem>();
+        worker.gathering_tool.AddComponent<ParticleEffect>();
         worker.building_tool = new GameObject("Building tool", prefab.Transform);
-        worker.building_tool.AddComponent<ParticleSystem>();
+        worker.building_tool.AddComponent<ParticleEffect>();
         worker.jetpack_rig = new GameObject("Jetpack", prefab.Transform);
         var indicatorObject = new GameObject("Indicator", prefab.Transform);
         var indicator = indicatorObject.AddComponent<WorkerIndicator>();

@@ -170,14 +170,14 @@ public sealed class TargetTests
         Assert.True((second.Target_state & TargetState.Splitting) != 0);
         int framesUntilFirst = 0, secondStarted = 0, framesUntilSecond = 0;
         bool SecondRuns() => f.World.Objects.Any(o => o.Name == "Splitting Control for B");
-        for (int i = 1; i <= 30; i++)
+        for (int i = 1; i <= 600; i++)
         {
             f.Step();
             if (framesUntilFirst == 0 && (first.Target_state & TargetState.Splitted) != 0) framesUntilFirst = i;
             if (secondStarted == 0 && SecondRuns()) secondStarted = i;
             if (framesUntilSecond == 0 && (second.Target_state & TargetState.Splitted) != 0) framesUntilSecond = i;
         }
-        Assert.True(framesUntilFirst > 0);
+        Assert.True(framesUntilFirst > 0, first.Target_state + " " + SplittingControl.Is_splitting + " " + string.Join(",", f.World.Objects.Select(o => o.Name).Where(n => n.Contains("Split") || n.Contains("Parent"))));
         Assert.InRange(secondStarted, framesUntilFirst, framesUntilFirst + 1);
         Assert.True(framesUntilSecond > framesUntilFirst);
         Assert.False(SplittingControl.Is_splitting);

@@ -1,6 +1,6 @@
 using Skarnel.Engine;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 [Collection(SceneCollection.Name)]
 public sealed class ConfigControlTests : IDisposable
@@ -37,12 +37,31 @@ public sealed class ConfigControlTests : IDisposable
     }
 
     [Fact]
-    public void A_file_without_the_key_is_not_loaded()
+    public void A_file_without_the_key_is_not_loaded_but_kept_from_the_new_game()
     {
-        File.WriteAllBytes(s.SavePath, SaveFileWriter.Serialize(SampleRecords.Level()));
+        // The preferences were lost: the game starts anew, and the old save must survive its saves.
+        byte[] old = SaveFileWriter.Serialize(SampleRecords.Level());
+        File.WriteAllBytes(s.SavePath, old);
         s.Open(2);
         Assert.True(s.Control.Is_fisrt_game_using);
         Assert.Equal(SampleRecords.Describe(new GameData()), SampleRecords.Describe(s.Control.Game_data));
+        s.Control.UpdateResources(true);
+        s.Control.UpdateResources(true);
+        s.Control.UpdateResources(true);
+        Assert.Equal(old, File.ReadAllBytes(s.SavePath + ".unused"));
+        Assert.Equal(2500, s.ReadSave()!.Resources!.Money);
+    }
+
+    [Fact]
+    public void What_an_interrupted_save_left_behind_is_cleared_at_the_next_start()
+    {
+        string leftover = Path.Combine(s.Folder, ".config.bin.0123456789abcdef.tmp");
+        string other = Path.Combine(s.Folder, ".prefs.json.tmp");
+        File.WriteAllText(leftover, "half a save");
+        File.WriteAllText(other, "not ours");
+        s.Open(1);
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(other));
     }
 
     [Fact]

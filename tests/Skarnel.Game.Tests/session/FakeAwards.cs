@@ -1,6 +1,6 @@
 using Skarnel.Engine;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>Stands in for the level manager: notes which award the save controller asked for, and when.</summary>
 public sealed class FakeAwards : Behaviour, ILevelAwards

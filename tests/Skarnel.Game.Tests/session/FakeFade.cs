@@ -1,6 +1,6 @@
 using Skarnel.Engine;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>Stands in for the fade canvas: each fade takes <see cref="Duration"/> seconds, game or real as asked.</summary>
 public sealed class FakeFade : Behaviour, ISceneFade

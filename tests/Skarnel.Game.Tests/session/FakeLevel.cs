@@ -1,6 +1,6 @@
 using Skarnel.Engine;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>
 /// Stands in for the managers of a level scene whose values the save controller copies, and notes in which frame

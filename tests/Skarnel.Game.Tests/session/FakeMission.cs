@@ -1,4 +1,4 @@
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>A mission as the save controller sees it.</summary>
 public sealed class FakeMission : ISavedMission

@@ -1,4 +1,4 @@
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>A ship as the save controller sees it.</summary>
 public sealed class FakeShip : FakeTarget, ISavedShip

@@ -1,4 +1,4 @@
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>A crystal as the save controller sees it.</summary>
 public class FakeTarget : ISavedTarget

@@ -1,4 +1,4 @@
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>
 /// A small saved game laid out unlike the game's own writer: objects inline, full class metadata repeated, the same

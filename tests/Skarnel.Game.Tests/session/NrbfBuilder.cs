@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>Writes MS-NRBF records one by one, so a test can lay out a graph in any arrangement the format allows.</summary>
 public sealed class NrbfBuilder

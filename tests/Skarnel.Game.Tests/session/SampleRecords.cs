@@ -1,4 +1,4 @@
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>Saved games like the ones a level writes, to read back, damage and time.</summary>
 public static class SampleRecords

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 public sealed class SaveDumpTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 [Collection(SceneCollection.Name)]
 public sealed class SaveFuzzTests : IDisposable

@@ -1,6 +1,6 @@
 using Skarnel.Engine;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 [Collection(SceneCollection.Name)]
 public sealed class SceneFlowTests : IDisposable

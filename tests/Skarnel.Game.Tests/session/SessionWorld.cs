@@ -1,6 +1,6 @@
 using Skarnel.Engine;
 
-namespace Skarnel.Tests;
+namespace Skarnel.Game.Tests.Session;
 
 /// <summary>
 /// A World with a data folder of its own and the game's scenes: 0 is the start scene, 1 to 3 are levels. Every scene

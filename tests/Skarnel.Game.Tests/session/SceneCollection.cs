@@ -1,8 +1,0 @@
-namespace Skarnel.Tests;
-
-/// <summary>Tests that run a World share the running-World slot, so they never run in parallel with each other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SceneCollection
-{
-    public const string Name = "Scene";
-}
