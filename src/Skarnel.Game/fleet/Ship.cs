@@ -345,7 +345,7 @@ public class Ship : Target, ISavedShip
     // ---- restore ----
 
     /// <summary>The saved target and piece states of a ship whose split had not yet made its pieces.</summary>
-    protected override void RestoreSavedState(CrystalData data)
+    protected override void RestoreSavedState(SavedTargetEntry data)
     {
         target_state = (data.Target_state | TargetState.Splitted) & ~TargetState.Splitting;
         ApplySavedPieces(data.Piece_states);

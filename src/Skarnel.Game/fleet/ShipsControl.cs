@@ -223,7 +223,7 @@ public class ShipsControl : Behaviour, IShipsControl, IFarTargetsControl, IPlatf
         bool has_pieces = ship.All_pieces_amount > 0;
         var target_state = data.Target_state & Known_target_states;
         if (has_pieces) ship.Target_state = target_state;
-        else ship.HoldSavedData(new CrystalData { Target_state = target_state, Piece_states = data.Piece_states });
+        else ship.HoldSavedData(new SavedTargetEntry(target_state, data.Piece_states));
 
         // A damaged record must not leave a ship that can never fill its hold or never finish.
         ship.Ship_state = data.Ship_state & Known_ship_states;
