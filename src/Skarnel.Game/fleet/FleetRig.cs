@@ -23,7 +23,32 @@ public static class FleetRig
         ship.onAllPiecesAreUsed += ship.ShipBuildingComplete;
         ship.onCollectingInProgress += ship.UpdateExpeditionProgress;
         ship.onShipLanded += () => ship.Platform?.ShowUnloadButton();
+        // A ship just finished (built or bought) stands ready: its first launch is offered at once.
+        ship.onShipBuilt += () => ship.Platform?.ShowLaunchButton();
     }
+
+    /// <summary>Three platforms side by side in the far work area behind the base.</summary>
+    public static IReadOnlyList<ShipPlacement> Placements(LevelTuning tuning)
+    {
+        var row = tuning.Base_position + new Vector3(0f, 0f, -8f);
+        int seed = tuning.Level * 100;
+        return new[]
+        {
+            new ShipPlacement(row + new Vector3(-7.6f, 0f, 0f), 0f, seed + 1, "Ship", "PLATFORM 1"),
+            new ShipPlacement(row, 0f, seed + 2, "Voyager", "PLATFORM 2"),
+            new ShipPlacement(row + new Vector3(7.6f, 0f, 0f), 0f, seed + 3, "Pioneer", "PLATFORM 3"),
+        };
+    }
+
+    public static readonly Vector3 Ship_splitting_steps = new(1.1f, 0.9f, 1.1f);
+
+    /// <summary>Upgrade prices by the level the collecting speed goes to.</summary>
+    public static Curve Speed_level_prices() => LevelTuning.PriceCurve(new[] { (2f, 150f), (5f, 1200f), (9f, 6000f) });
+
+    /// <summary>The level's fleet with the standard placements, wired to the ledger and the crew already in the scene.</summary>
+    public static ShipsControl Build(World world, FieldMaterials materials, LevelTuning tuning) =>
+        Build(world, materials, Placements(tuning), Ship_splitting_steps, Speed_level_prices(), null,
+            EngineObject.FindFirstObjectByType<ResourcesManager>(true), EngineObject.FindFirstObjectByType<WorkersManager>(true));
 
     /// <summary>
     /// Builds the fleet and hands the ships control to the ledger (its money and crystal notifications refresh the
