@@ -9,15 +9,15 @@ public sealed class FleetRestoreTests
 
     static ShipData Entry(ShipState ship, PlatformState platform = PlatformState.Active, int hold = 0, int speed = 150, int level = 2,
         TargetState target = TargetState.Splitted, params PieceState[] pieces) => new()
-    {
-        Ship_state = ship,
-        Platform_state = platform,
-        Collected_crystals_amount = hold,
-        Collecting_speed = speed,
-        Collecting_speed_level = level,
-        Target_state = target,
-        Piece_states = pieces.Length == 0 ? new[] { PieceState.Busy, PieceState.Busy, PieceState.Busy } : pieces,
-    };
+        {
+            Ship_state = ship,
+            Platform_state = platform,
+            Collected_crystals_amount = hold,
+            Collecting_speed = speed,
+            Collecting_speed_level = level,
+            Target_state = target,
+            Piece_states = pieces.Length == 0 ? new[] { PieceState.Busy, PieceState.Busy, PieceState.Busy } : pieces,
+        };
 
     public static TheoryData<ShipState, int, ShipState, bool, bool, bool> States => new()
     {
