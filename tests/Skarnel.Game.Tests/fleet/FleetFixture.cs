@@ -9,7 +9,7 @@ namespace Skarnel.Game.Tests.Fleet;
 /// </summary>
 public sealed class FleetFixture : IDisposable
 {
-    public readonly FieldFixture Field;
+    public FieldFixture Field { get; private set; } = null!;
     public ShipsControl Control = null!;
     public readonly List<Platform> Platforms = new();
     public FakeFleetWindows Windows = null!;
@@ -23,6 +23,7 @@ public sealed class FleetFixture : IDisposable
         var heights = pieceHeights ?? new[] { 0.5f, 1.5f, 2.5f };
         Field = new FieldFixture(f =>
         {
+            Field = f;
             Control = new GameObject("Fleet").AddComponent<ShipsControl>();
             f.Resources.ships_control = Control;
             f.Manager.far_targets_control = Control;

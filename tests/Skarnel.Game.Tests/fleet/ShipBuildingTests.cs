@@ -31,6 +31,40 @@ public sealed class ShipBuildingTests
     }
 
     [Fact]
+    public void The_crew_builds_a_bought_ship_piece_by_piece_from_the_bottom_up_until_it_is_released()
+    {
+        Crystal crystal = null!;
+        using var fleet = new FleetFixture(pieceHeights: new[] { 2.5f, 0.5f, 1.5f }, scene: f =>
+        {
+            crystal = f.Field.AddTarget<Crystal>("Crystal", new Vector3(0f, 0f, 5f), 1f);
+            f.Field.Crystals.crystals = new[] { crystal };
+        });
+        fleet.Field.FinishSplit(crystal);
+        var ship = fleet.Ship;
+        int built = 0;
+        ship.onShipBuilt += () => built++;
+        fleet.Buy(fleet.Platform);
+        // A worker the player dropped on the far side keeps to the ships.
+        var worker = fleet.Field.NewWorker();
+        worker.Assigned_target = ship;
+
+        var order = new List<float>();
+        Assert.True(fleet.Field.RunUntil(() =>
+        {
+            foreach (var p in ship.All_pieces)
+                if (p.GameObject.ActiveSelf && !order.Contains(p.Position.Y)) order.Add(p.Position.Y);
+            return built > 0;
+        }, 120f));
+
+        Assert.Equal(1, built);
+        // The top piece goes in during the frame that releases the ship, which hides every piece again.
+        Assert.Equal(new[] { 0.5f, 1.5f }, order.Select(y => MathF.Round(y, 2)));
+        Assert.Equal(ShipState.ReadyToLaunch, ship.Ship_state);
+        Assert.True(fleet.Platform.Button_launch_ship!.GameObject.ActiveSelf);
+        Assert.Null(fleet.Field.Manager.Active_far_target);
+    }
+
+    [Fact]
     public void A_ship_whose_last_piece_is_built_while_its_platform_is_inactive_completes_only_once_the_platform_is_active()
     {
         using var fleet = new FleetFixture();
