@@ -243,8 +243,8 @@ public static class LevelScene
             var area = go.AddComponent<WorkArea>();
             area.area_type = type;
             var collider = go.AddComponent<BoxCollider>();
+            // Only for pointing at: a trigger would make the physics look for contacts every frame.
             collider.Size = size;
-            collider.IsTrigger = true;
             var highlight = new GameObject(name + " highlight", go.Transform);
             highlight.Transform.LocalPosition = new Vector3(0f, -size.Y * 0.5f + 0.03f, 0f);
             var builder = new MeshBuilder();

@@ -115,7 +115,7 @@ public static class WorkerTemplate
     public static AnimatorController Controller()
     {
         var c = new AnimatorController("Worker");
-        c.AddState("Idle", Clip("Idle", 1f));
+        c.AddState("Idle", new AnimationClip("Idle") { Loop = true });
         c.AddState("Walk", Clip("Walk", 0.6f, legs: 28f, arms: 18f));
         c.AddState("Fly", Clip("Fly", 0.8f, legs: 6f, legBias: 20f, armBias: -25f));
         c.AddState("Gather", Clip("Gather", 0.35f, arms: 35f, armBias: -60f));
