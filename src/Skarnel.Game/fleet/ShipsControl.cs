@@ -64,8 +64,26 @@ public class ShipsControl : Behaviour, IShipsControl, IFarTargetsControl, IPlatf
         }
     }
 
-    public int All_pieces_amount => Ships.Sum(s => s.All_pieces_amount);
-    public int Free_pieces_amount => Ships.Sum(s => s.Free_pieces_amount);
+    public int All_pieces_amount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in platforms) if (p && p.Ship is { } s && s) n += s.All_pieces_amount;
+            return n;
+        }
+    }
+
+    // Asked by the crew on every dispatch pass: counted without allocating.
+    public int Free_pieces_amount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in platforms) if (p && p.Ship is { } s && s) n += s.Free_pieces_amount;
+            return n;
+        }
+    }
     public int Max_ships_amount_in_the_scene => platforms.Count(p => p && p.GameObject.ActiveInHierarchy);
     public int Active_platforms_amount => platforms.Count(p => p && p.Platform_state == PlatformState.Active);
 

@@ -64,6 +64,20 @@ public sealed class ShipBuildingTests
         Assert.Null(fleet.Field.Manager.Active_far_target);
     }
 
+    [Theory]
+    [InlineData(false, ShipState.Building, true)]
+    [InlineData(true, ShipState.ReadyToLaunch, false)]
+    public void A_platform_the_level_hands_out_bought_starts_building_its_ship_unless_a_save_of_the_level_says_otherwise(
+        bool saved, ShipState expected, bool farTarget)
+    {
+        var record = saved ? new GameData { Scene_index = 1, Ships = new[] { new ShipData { Ship_state = ShipState.ReadyToLaunch, Platform_state = PlatformState.Active, Collecting_speed = 100, Collecting_speed_level = 1 } } } : null;
+        using var fleet = new FleetFixture(scene: f => f.Platforms[0].platform_state = PlatformState.Active, saved: record);
+        Assert.Equal(PlatformState.Active, fleet.Platform.Platform_state);
+        Assert.Equal(expected, fleet.Ship.Ship_state);
+        fleet.Field.Step();
+        Assert.Equal(farTarget, fleet.Field.Manager.Active_far_target == fleet.Ship);
+    }
+
     [Fact]
     public void A_ship_whose_last_piece_is_built_while_its_platform_is_inactive_completes_only_once_the_platform_is_active()
     {
