@@ -126,4 +126,23 @@ public sealed class FleetRigTests : IDisposable
         Assert.Equal("Building in progress: 0%", first.text_progress_building!.Content);
         Assert.False(first.button_activate_platform.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_expedition_display_shown_during_the_activation_does_not_stop_the_pad_unfolding()
+    {
+        world.Step(1f / 60f);
+        var platform = control.Platforms[0];
+        platform.Ship!.Activate(true);
+        platform.ActivatePlatform(false);
+        world.Step(1f / 60f);
+        platform.ActivateExpeditionProgress();
+        world.RunFor(1f);
+        Assert.Equal(Vector3.One, platform.Platform_model!.Transform.LocalScale);
+        Assert.True(platform.model_expedition_panel!.GameObject.ActiveSelf);
+        Assert.True(platform.canvas_expedition_control!.GameObject.ActiveSelf);
+        platform.DeactivateExpeditionProgress();
+        world.RunFor(1f);
+        Assert.False(platform.canvas_expedition_control.GameObject.ActiveSelf);
+        Assert.True(platform.model_expedition_panel.GameObject.ActiveSelf);
+    }
 }
