@@ -9,6 +9,8 @@ public sealed class AnimationClip
     readonly List<Binding> bindings = new();
     readonly List<AnimationEvent> events = new();
     float? length;
+    // The bindings by object, built once: a clip is sampled every frame by every animator that plays it.
+    (string Path, Binding[] Bindings, bool HasColor)[]? groups;
 
     internal sealed record Binding(string Path, AnimatedProperty Property, Curve Curve, Action<GameObject, float>? Custom);
 
@@ -39,6 +41,7 @@ public sealed class AnimationClip
     {
         bindings.RemoveAll(b => b.Path == path && b.Property == property && b.Custom is null);
         bindings.Add(new Binding(path ?? "", property, curve, null));
+        groups = null;
         return this;
     }
 
@@ -46,6 +49,7 @@ public sealed class AnimationClip
     public AnimationClip SetCurve(string path, Curve curve, Action<GameObject, float> apply)
     {
         bindings.Add(new Binding(path ?? "", AnimatedProperty.Active, curve, apply));
+        groups = null;
         return this;
     }
 
@@ -77,16 +81,16 @@ public sealed class AnimationClip
         Vector3 pos = default, rot = default, scale = default;
         Color color = default;
         bool posSet = false, rotSet = false, scaleSet = false, colorSet = false;
-        foreach (var group in Grouped())
+        foreach (var (path, group, hasColor) in Grouped())
         {
-            current = Resolve(root, group.Key, cache);
+            current = Resolve(root, path, cache);
             if (current is null) continue;
             posSet = rotSet = scaleSet = colorSet = false;
             pos = current.LocalPosition;
             rot = current.LocalEulerAngles;
             scale = current.LocalScale;
-            IColorTarget? colorTarget = current.GameObject.GetComponent<IColorTarget>();
-            Renderer? renderer = colorTarget is null ? current.GameObject.GetComponent<Renderer>() : null;
+            IColorTarget? colorTarget = hasColor ? current.GameObject.GetComponent<IColorTarget>() : null;
+            Renderer? renderer = hasColor && colorTarget is null ? current.GameObject.GetComponent<Renderer>() : null;
             color = colorTarget?.Color ?? renderer?.SharedMaterial?.Color ?? Color.White;
             bool? active = null;
             foreach (var b in group)
@@ -123,7 +127,10 @@ public sealed class AnimationClip
         }
     }
 
-    IEnumerable<IGrouping<string, Binding>> Grouped() => bindings.GroupBy(b => b.Path);
+    (string Path, Binding[] Bindings, bool HasColor)[] Grouped() => groups ??= bindings
+        .GroupBy(b => b.Path)
+        .Select(g => (g.Key, g.ToArray(), g.Any(b => b.Custom is null && b.Property is >= AnimatedProperty.ColorR and <= AnimatedProperty.ColorA)))
+        .ToArray();
 
     static Transform? Resolve(GameObject root, string path, Dictionary<string, Transform?>? cache)
     {

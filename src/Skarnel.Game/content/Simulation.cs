@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>What a headless run is asked to do.</summary>
+public sealed record SimulationOptions
+{
+    public float Seconds { get; init; } = 60f;
+    /// <summary>Open this level at once instead of going through the start scene.</summary>
+    public int? Level { get; init; }
+    public string? Data_dir { get; init; }
+    /// <summary>Make the permanent crew this large once the level runs.</summary>
+    public int? Workers { get; init; }
+}
+
+/// <summary>What a headless run ended with.</summary>
+public sealed record SimulationResult(
+    long frames, double game_seconds, double real_seconds, int level, int money, int crystals, int rubies,
+    int total_collected_money, int total_collected_crystals, int trips, int pieces_split, int workers,
+    int dispatch_passes, int storage_level, string data_dir)
+{
+    public string ToJson() => JsonSerializer.Serialize(this);
+}
+
+/// <summary>
+/// The game without a window: the same scenes stepped with fixed 1/60 s frames, its local clock starting at the
+/// real time and advancing with the game, reading and writing the save in the data folder as the game does.
+/// </summary>
+public static class Simulation
+{
+    public const float Frame = 1f / 60f;
+    const float Quit_limit_seconds = 10f;
+
+    public static SimulationResult Run(SimulationOptions options)
+    {
+        if (!(options.Seconds >= 0f) || float.IsInfinity(options.Seconds))
+            throw new ArgumentException("The number of seconds must be a finite number of 0 or more.");
+        if (options.Workers is < 0) throw new ArgumentException("The number of workers cannot be negative.");
+        if (options.Level is { } lv && GameScenes.Levels.All(l => l.Level != lv))
+            throw new ArgumentException($"There is no level {lv}; the levels are {string.Join(", ", GameScenes.Levels.Select(l => l.Level))}.");
+
+        string folder = DataFolder.Resolve(options.Data_dir);
+        var watch = Stopwatch.StartNew();
+        using var world = new World(new WorldOptions
+        {
+            DataFolder = folder,
+            LocalClock = new ManualLocalClock(DateTime.Now),
+            RandomSeed = Environment.TickCount,
+        });
+        world.AddEngineServices();
+        GameScenes.Register(world);
+        if (options.Level is { } level) world.Scenes.LoadSceneNow(level);
+        else world.Scenes.LoadSceneNow(0);
+
+        long frames = (long)Math.Round(options.Seconds / Frame);
+        bool crewSized = options.Workers is null;
+        for (long i = 0; i < frames && !world.Application.QuitRequested; i++)
+        {
+            world.Step(Frame);
+            if (!crewSized) crewSized = SizeCrew(options.Workers!.Value);
+        }
+        long stepped = world.FrameCount;
+        double gameSeconds = world.Time.GameTime;
+        var result = Summary(world, stepped, gameSeconds, folder);
+
+        // Quitting as the window does: ask, let the game hold the quit back for its fade, then tell everyone.
+        if (!world.Application.ConfirmQuit())
+            for (int i = 0; i < Quit_limit_seconds / Frame && !world.Application.QuitRequested; i++) world.Step(Frame);
+        world.NotifyQuit();
+        return result with { real_seconds = watch.Elapsed.TotalSeconds };
+    }
+
+    static bool SizeCrew(int wanted)
+    {
+        var crew = WorkersManager.Instance;
+        if (crew is null || !crew.First_worker_is_ready || ResourcesManager.Instance is not { First_crystal_is_splitted: true }) return false;
+        while (crew.Permanent_workers_amount < wanted && crew.InstantiateWorker(WorkerType.PermanentWorker) is not null) { }
+        return true;
+    }
+
+    static SimulationResult Summary(World world, long frames, double gameSeconds, string folder)
+    {
+        var ledger = ResourcesManager.Instance;
+        var crew = WorkersManager.Instance;
+        int piecesSplit = CrystalsControl.Instance?.All_pieces_amount ?? 0;
+        piecesSplit += StonesControl.Instance?.All_pieces_amount ?? 0;
+        return new SimulationResult(
+            frames, gameSeconds, 0,
+            world.Scenes.ActiveScene.BuildIndex,
+            ledger?.Total_money_amount ?? 0,
+            ledger?.Total_crystals_amount ?? 0,
+            ledger?.Total_rubies_amount ?? 0,
+            ledger?.Total_collected_money_amount ?? 0,
+            ledger?.Total_collected_crystals_amount ?? 0,
+            crew?.Finished_trips ?? 0,
+            piecesSplit,
+            crew?.Workers_amount ?? 0,
+            crew?.Dispatch_passes ?? 0,
+            StorageManager.Instance?.Current_storage_level ?? 0,
+            folder);
+    }
+}

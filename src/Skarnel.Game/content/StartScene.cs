@@ -1,0 +1,23 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>The start scene: a dark sky, the fade, and the controller that opens the saved level.</summary>
+public static class StartScene
+{
+    public static void Build(World world)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = PlanetPalette.ForLevel(1).Sky;
+
+        var app = new GameObject("Application");
+        if (ApplicationManager.Instance is null) app.AddComponent<ApplicationManager>();
+        var managers = new GameObject("Managers");
+        managers.AddComponent<ConfigControl>();
+        managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
+        managers.AddComponent<LevelManagerStart>();
+        var fade = FadeOverlay.Create("Fade", waitForFirstSplit: false, startAlpha: 1f);
+        fade.fade_duration = 0.4f;
+    }
+}

@@ -1,0 +1,44 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>The stones of the level.</summary>
+public class StonesControl : Behaviour
+{
+    public Stone[] stones = Array.Empty<Stone>();
+
+    public static StonesControl? Instance => Registry.Get<StonesControl>();
+
+    public Stone[] Stones => stones;
+
+    public int All_pieces_amount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in stones) if (s) n += s.All_pieces_amount;
+            return n;
+        }
+    }
+
+    public int Free_pieces_amount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in stones) if (s) n += s.Free_pieces_amount;
+            return n;
+        }
+    }
+
+    protected override void Awake() => Registry.Set(this);
+
+    public Target? GetActiveTarget()
+    {
+        foreach (var s in stones)
+            if (s && s.Free_pieces_amount > 0 && (s.Target_state & TargetState.Splitted) != 0) return s;
+        return null;
+    }
+
+    public Stone? GetTarget(int index) => (uint)index < (uint)stones.Length ? stones[index] : null;
+}

@@ -1,0 +1,7 @@
+namespace Skarnel;
+
+public enum TargetSortingType
+{
+    AltitudeAscending = 0,
+    AltitudeDescending = 1,
+}

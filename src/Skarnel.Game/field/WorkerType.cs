@@ -1,0 +1,7 @@
+namespace Skarnel;
+
+public enum WorkerType
+{
+    PermanentWorker = 0,
+    TemporaryWorker = 1,
+}

@@ -1,0 +1,7 @@
+namespace Skarnel;
+
+public enum WorkerVisualEffectState
+{
+    Active = 0,
+    Inactive = 1,
+}

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>
+/// The command line's mesh tools, for looking at pieces in any 3D viewer: <c>split</c> cuts an OBJ mesh by one plane
+/// into upper.obj and lower.obj; <c>sweep</c> runs the splitting control over it and writes every piece. Each prints
+/// one JSON object; a mistake is one sentence on the error stream and exit code 2.
+/// </summary>
+public static class SplitCommand
+{
+    public const int UsageError = 2;
+
+    public static bool Handles(string[] args) => args.Length > 0 && (args[0] == "split" || args[0] == "sweep");
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return args[0] == "split" ? Split(args, output) : Sweep(args, output);
+        }
+        catch (UsageException ex)
+        {
+            error.WriteLine(ex.Message);
+            return UsageError;
+        }
+        catch (InvalidDataException ex)
+        {
+            error.WriteLine($"The file is not a readable mesh: {ex.Message}");
+            return UsageError;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The file cannot be read or written: {ex.Message}");
+            return UsageError;
+        }
+    }
+
+    sealed class UsageException(string message) : Exception(message);
+
+    static int Split(string[] args, TextWriter output)
+    {
+        var (file, options) = Parse(args, "split FILE.obj --plane px,py,pz,nx,ny,nz [--convex] --out DIR", "--plane", "--out");
+        float[] plane = Numbers(options["--plane"], 6, "--plane");
+        var normal = new Vector3(plane[3], plane[4], plane[5]);
+        if (normal.SqrMagnitude < 1e-12f) throw new UsageException("--plane needs a normal that is not zero.");
+        string dir = options["--out"];
+        Mesh mesh = ReadMesh(file);
+        Directory.CreateDirectory(dir);
+
+        var watch = Stopwatch.StartNew();
+        var container = new MeshContainer(mesh, Matrix4x4.Identity);
+        container.MeshInitialize();
+        container.CalculateWorldSpace();
+        var cutPlane = new PlaneMath(new Vector3(plane[0], plane[1], plane[2]), normal.Normalized);
+        IMeshSplitter splitter = options.ContainsKey("--convex")
+            ? new MeshSplitterConvex(container, cutPlane, Quaternion.FromToRotation(Vector3.Up, normal))
+            : new MeshSplitterConcave(container, cutPlane, Quaternion.FromToRotation(Vector3.Up, normal));
+        splitter.MeshSplit();
+        if (container.IsMeshSplit()) splitter.MeshCreateCaps();
+        var halves = new List<(string name, Mesh mesh)>();
+        if (container.HasMeshUpper()) halves.Add(("upper", container.CreateMeshUpper()));
+        if (container.HasMeshLower()) halves.Add(("lower", container.CreateMeshLower()));
+        double ms = watch.Elapsed.TotalMilliseconds;
+
+        foreach (var (name, half) in halves) ObjMesh.Write(half, Path.Combine(dir, name + ".obj"));
+        WriteJson(output, halves, ms, null);
+        return 0;
+    }
+
+    static int Sweep(string[] args, TextWriter output)
+    {
+        var (file, options) = Parse(args, "sweep FILE.obj --steps sx,sy,sz --out DIR", "--steps", "--out");
+        float[] steps = Numbers(options["--steps"], 3, "--steps");
+        if (steps.Any(s => !(s > 0f))) throw new UsageException("--steps takes three step lengths above 0.");
+        string dir = options["--out"];
+        Mesh mesh = ReadMesh(file);
+        Directory.CreateDirectory(dir);
+
+        using var world = new World(new WorldOptions());
+        var target = new GameObject(Path.GetFileNameWithoutExtension(file));
+        target.AddComponent<MeshFilter>().SharedMesh = mesh;
+        target.AddComponent<MeshRenderer>();
+        var splitter = target.AddComponent<MeshSplitter>();
+        var controlObject = new GameObject("Splitting Control for " + target.Name);
+        var control = controlObject.AddComponent<SplittingControl>();
+        control.Splitter_transform = controlObject.Transform;
+        control.Splitting_steps = new Vector3(steps[0], steps[1], steps[2]);
+        MeshSplitter[]? pieces = null;
+        control.OnSplittingProcessFinished += (p, _) => pieces = p;
+
+        var watch = Stopwatch.StartNew();
+        control.Split(splitter);
+        int frames = 0;
+        double longest = 0;
+        var frame = new Stopwatch();
+        while (pieces is null && frames < 10_000_000)
+        {
+            frame.Restart();
+            world.Step(1f / 60f);
+            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            frames++;
+        }
+        double ms = watch.Elapsed.TotalMilliseconds;
+
+        var written = new List<(string name, Mesh mesh)>();
+        foreach (var p in pieces ?? Array.Empty<MeshSplitter>())
+        {
+            var filter = p.GetComponent<MeshFilter>();
+            if (filter?.SharedMesh is { } m && m.TriangleIndexCount > 0) written.Add((p.GameObject.Name, m));
+        }
+        foreach (var (name, piece) in written) ObjMesh.Write(piece, Path.Combine(dir, name + ".obj"));
+        WriteJson(output, written, ms, (frames, longest));
+        return 0;
+    }
+
+    static Mesh ReadMesh(string file)
+    {
+        if (!File.Exists(file)) throw new UsageException($"There is no file {file}.");
+        return ObjMesh.Read(file);
+    }
+
+    static (string file, Dictionary<string, string> options) Parse(string[] args, string usage, params string[] required)
+    {
+        string? file = null;
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 1; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a == "--convex") options[a] = "";
+            else if (a is "--plane" or "--out" or "--steps")
+            {
+                if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value. Usage: {usage}");
+                options[a] = args[++i];
+            }
+            else if (a.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{a} is not an option here. Usage: {usage}");
+            else if (file is null) file = a;
+            else throw new UsageException($"Only one mesh file is taken. Usage: {usage}");
+        }
+        if (file is null) throw new UsageException($"A mesh file is needed. Usage: {usage}");
+        foreach (var r in required)
+            if (!options.ContainsKey(r)) throw new UsageException($"{r} is needed. Usage: {usage}");
+        foreach (var k in options.Keys)
+            if (k != "--convex" && !required.Contains(k)) throw new UsageException($"{k} is not an option here. Usage: {usage}");
+        if (options.ContainsKey("--convex") && usage.StartsWith("sweep", StringComparison.Ordinal))
+            throw new UsageException($"--convex is not an option here. Usage: {usage}");
+        return (file, options);
+    }
+
+    static float[] Numbers(string text, int count, string option)
+    {
+        var parts = text.Split(',');
+        var values = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
+                parts = Array.Empty<string>();
+        if (parts.Length != count) throw new UsageException($"{option} takes {count} numbers separated by commas.");
+        return values;
+    }
+
+    static void WriteJson(TextWriter output, List<(string name, Mesh mesh)> pieces, double ms, (int frames, double longest)? sweep)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("pieces", pieces.Count);
+            json.WriteStartArray("triangles");
+            foreach (var (_, m) in pieces) json.WriteNumberValue(m.TriangleIndexCount / 3);
+            json.WriteEndArray();
+            json.WriteStartArray("files");
+            foreach (var (name, _) in pieces) json.WriteStringValue(name + ".obj");
+            json.WriteEndArray();
+            json.WriteNumber("milliseconds", Math.Round(ms, 3));
+            if (sweep is { } s)
+            {
+                json.WriteNumber("frames", s.frames);
+                json.WriteNumber("longest_frame_milliseconds", Math.Round(s.longest, 3));
+            }
+            json.WriteEndObject();
+        }
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+    }
+}

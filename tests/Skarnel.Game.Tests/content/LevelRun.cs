@@ -1,0 +1,48 @@
+using Skarnel.Engine;
+
+namespace Skarnel.Game.Tests.Content;
+
+/// <summary>The game as it starts from a data folder: the start scene, then the saved level, in 1/60 s frames.</summary>
+public sealed class LevelRun : IDisposable
+{
+    public readonly World World;
+    public readonly string Folder;
+
+    public LevelRun(string folder, DateTime? clock = null)
+    {
+        Folder = folder;
+        World = new World(new WorldOptions { DataFolder = folder, LocalClock = new ManualLocalClock(clock ?? new DateTime(2026, 5, 4, 9, 30, 0)) });
+        World.AddEngineServices();
+        GameScenes.Start(World);
+    }
+
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "skarnel-level-" + Guid.NewGuid().ToString("N"));
+
+    public WorkersManager Crew => WorkersManager.Instance!;
+    public ResourcesManager Ledger => ResourcesManager.Instance!;
+    public Crystal[] Crystals => CrystalsControl.Instance!.Crystals;
+
+    public bool InLevel => World.Scenes.ActiveScene.BuildIndex == 1 && WorkersManager.Instance is not null;
+
+    public void Step() => World.Step(1f / 60f);
+
+    public void RunUntil(Func<bool> condition, float limit)
+    {
+        Assert.True(World.RunUntil(condition, limit), "the level did not get there in time");
+    }
+
+    /// <summary>Closes the game as the window does: ask, let the game finish its fade, tell everyone.</summary>
+    public void Quit()
+    {
+        if (!World.Application.ConfirmQuit())
+            World.RunUntil(() => World.Application.QuitRequested, 10f);
+        World.NotifyQuit();
+    }
+
+    public void Dispose() => World.Dispose();
+
+    public static void Delete(string folder)
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

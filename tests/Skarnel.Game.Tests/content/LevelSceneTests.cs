@@ -1,0 +1,96 @@
+using System.Text.RegularExpressions;
+using Skarnel.Engine;
+
+namespace Skarnel.Game.Tests.Content;
+
+[Collection(GameSceneCollection.Name)]
+public sealed class LevelSceneTests
+{
+    [Fact]
+    public void The_start_scene_fades_in_and_out_and_opens_level_1_of_a_new_game()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            Assert.Equal(0, run.World.Scenes.ActiveScene.BuildIndex);
+            var fade = EngineObject.FindFirstObjectByType<FadeOverlay>()!;
+            Assert.Equal(1f, fade.Alpha);
+            var alphas = new List<float>();
+            run.RunUntil(() =>
+            {
+                if (run.World.Scenes.ActiveScene.BuildIndex == 0) alphas.Add(fade.Alpha);
+                return run.InLevel;
+            }, 5f);
+            float lowest = alphas.Min();
+            Assert.Equal(0f, lowest);
+            Assert.Equal(1f, alphas[^1]);
+            Assert.Equal("Level 1", run.World.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void The_first_split_of_a_new_game_shows_its_progress_on_the_veil_which_then_lifts()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            run.RunUntil(() => run.InLevel, 5f);
+            var fade = EngineObject.FindFirstObjectByType<FadeOverlay>()!;
+            var shown = new List<string>();
+            run.RunUntil(() =>
+            {
+                if (fade.Progress.Length > 0 && (shown.Count == 0 || shown[^1] != fade.Progress)) shown.Add(fade.Progress);
+                return run.Ledger.First_crystal_is_splitted;
+            }, 30f);
+            Assert.NotEmpty(shown);
+            Assert.All(shown, text => Assert.Matches(new Regex("^[0-9]*0%$"), text));
+            Assert.Equal(1f, fade.Alpha);
+            run.RunUntil(() => fade.Alpha == 0f, 3f);
+            Assert.Equal("", fade.Progress);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void Crystals_are_tall_enough_to_fly_to_and_the_storage_modules_fill_with_what_comes_home()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            run.RunUntil(() => run.InLevel && run.Ledger.First_crystal_is_splitted, 30f);
+            for (int i = 0; i < 7; i++) run.Crew.InstantiateWorker(WorkerType.PermanentWorker);
+            var flown = new HashSet<Worker>();
+            var carrying = new HashSet<Worker>();
+            run.RunUntil(() =>
+            {
+                foreach (var w in run.Crew.workers)
+                {
+                    if (w.Has(WorkerState.Flying)) flown.Add(w);
+                    if (w.Has(WorkerState.GoingBack) && w.target_attaching_point!.ChildCount > 0) carrying.Add(w);
+                }
+                return run.Ledger.Total_crystals_amount >= 100;
+            }, 120f);
+            Assert.NotEmpty(flown);
+            Assert.NotEmpty(carrying);
+            Assert.True(run.Crystals.Select(c => c.Target_mesh_renderer!.Bounds.Size.Y).Distinct().Count() >= 3);
+            var storage = StorageManager.Instance!;
+            Assert.Equal(1, storage.Active_modules_amount);
+            Assert.InRange(storage.storage_modules[0].filled, 0.45f, 0.55f);
+            Assert.True(storage.storage_modules[0].filledObject!.ActiveSelf);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+}
