@@ -28,7 +28,7 @@ if ! dotnet build src/Skarnel.Desktop -c Debug --nologo -v q >"$work/build.log" 
 fi
 exe=src/Skarnel.Desktop/bin/Debug/net10.0/skarnel.dll
 
-if xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --data-dir "$work/data" --frames 120 --screenshot "$shot" >"$work/run.log" 2>&1 \
+if xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --demo --data-dir "$work/data" --frames 120 --screenshot "$shot" >"$work/run.log" 2>&1 \
    && [ -s "$shot" ]; then
   pass "120 frames of the demonstration scene ran and saved a picture"
 else

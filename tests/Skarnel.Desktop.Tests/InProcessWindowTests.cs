@@ -125,7 +125,7 @@ public sealed class InProcessWindowTests : IDisposable
     public void WhereTheEngineProjectsAnObjectIsWhereItIsDrawn()
     {
         string file = Path.Combine(folder, "projection.png");
-        var run = GameProcess.Run("--data-dir", Path.Combine(folder, "data"), "--frames", "1", "--screenshot", file);
+        var run = GameProcess.Run("--demo", "--data-dir", Path.Combine(folder, "data"), "--frames", "1", "--screenshot", file);
         Assert.True(run.ExitCode == 0, run.Error);
         var image = PngImage.Load(file);
         using var world = new World();

@@ -11,7 +11,7 @@ public sealed class WindowTests : IDisposable
     PngImage Screenshot(string name, params string[] extra)
     {
         string file = Shot(name);
-        var result = GameProcess.Run(["--data-dir", Path.Combine(folder, "data"), "--frames", "10", "--screenshot", file, .. extra]);
+        var result = GameProcess.Run(["--demo", "--data-dir", Path.Combine(folder, "data"), "--frames", "10", "--screenshot", file, .. extra]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         return PngImage.Load(file);
     }
@@ -86,9 +86,27 @@ public sealed class WindowTests : IDisposable
     public void APictureThatCannotBeSavedIsASentenceAndAFailure()
     {
         string file = Path.Combine(folder, "no such folder", "shot.png");
-        var result = GameProcess.Run("--data-dir", Path.Combine(folder, "data"), "--frames", "2", "--screenshot", file);
+        var result = GameProcess.Run("--demo", "--data-dir", Path.Combine(folder, "data"), "--frames", "2", "--screenshot", file);
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("could not be saved", result.Error);
+    }
+
+    [WindowFact]
+    public void TheGameOpensItsStartSceneAndALevelAtOnce()
+    {
+        // The start scene goes on to level 1 by itself; --level 1 opens it at once. A new game first shows the split's
+        // progress on a plain veil, then the level's scene.
+        foreach (var args in new[] { new[] { "--frames", "400" }, new[] { "--level", "1", "--frames", "300" } })
+        {
+            string file = Shot($"game-{args.Length}.png");
+            var result = GameProcess.Run(["--data-dir", Path.Combine(folder, "game-data-" + args.Length), "--screenshot", file, .. args]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            var image = PngImage.Load(file);
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < 720; y += 9)
+                for (int x = 0; x < 1280; x += 9) colours.Add(image[x, y]);
+            Assert.True(colours.Count > 50, $"{colours.Count} colours: the level should be drawn");
+        }
     }
 
     [Fact]

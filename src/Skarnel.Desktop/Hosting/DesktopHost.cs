@@ -35,16 +35,25 @@ internal static class DesktopHost
         DataFolder = DataFolder.Resolve(settings.DataDir),
         LogToConsole = true,
         LocalClock = new SystemLocalClock(),
+        RandomSeed = Environment.TickCount,
     }).AddEngineServices();
 
-    // The game's own scenes take this place once they exist.
-    static void LoadScene(World world, int fieldMeshes = 0, bool unique = false) =>
-        Skarnel.DemoScene.Load(world, fieldMeshes, uniqueFieldMeshes: unique);
+    /// <summary>The game from its start scene, one level at once, or the demonstration scene.</summary>
+    static void LoadScene(World world, HostSettings settings)
+    {
+        if (settings.Demo)
+        {
+            Skarnel.DemoScene.Load(world);
+            return;
+        }
+        Skarnel.GameScenes.Register(world);
+        world.Scenes.LoadSceneNow(settings.Level ?? 0);
+    }
 
     static int RunHeadless(HostSettings settings)
     {
         using var world = CreateWorld(settings);
-        LoadScene(world);
+        LoadScene(world, settings);
         int frames = settings.Frames ?? 0;
         for (int i = 0; i < frames && !world.Application.QuitRequested; i++) world.Step(FixedStep);
         world.NotifyQuit();
@@ -59,7 +68,7 @@ internal static class DesktopHost
         using var window = new GameWindow(settings.Size, AssetFolder.NextToExecutable(), throttle: !fixedRun);
         using var world = CreateWorld(settings);
         window.Attach(world);
-        LoadScene(world);
+        LoadScene(world, settings);
         long frame = 0;
         while (frame < (settings.Frames ?? long.MaxValue))
         {
@@ -83,7 +92,7 @@ internal static class DesktopHost
         {
             using var world = CreateWorld(settings);
             window.Attach(world);
-            LoadScene(world, meshes, settings.BenchUnique);
+            Skarnel.DemoScene.Load(world, meshes, uniqueFieldMeshes: settings.BenchUnique);
             var times = new List<double>(frames);
             var clock = new Stopwatch();
             for (int i = 0; i < BenchWarmupFrames + frames; i++)

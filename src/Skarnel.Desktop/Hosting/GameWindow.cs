@@ -29,7 +29,8 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(ScreenSize size, AssetFolder assets, bool throttle)
     {
         var sources = ShaderSources.Load(assets);
-        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Errors only: the font loader warns about every glyph taller than its size, which is noise here.
+        SetTraceLogLevel(Rl.TraceLogLevel.Error);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | (throttle ? Rl.ConfigFlags.VSyncHint : 0));
         InitWindow(size.Width, size.Height, "Skarnel");
         if (!IsWindowReady()) throw new HostException("The window could not be opened: the graphics driver refused an OpenGL 3.3 context.");
