@@ -34,6 +34,8 @@ public class ParticleAttraction : EffectAttraction
             Vector3 goal = particleSystem.SimulationSpace == ParticleSimulationSpace.Local
                 ? particleSystem.Transform.InverseTransformPoint(target)
                 : target;
+            // Sparks emitted after the capture stay out too, so the buffer holds all of them.
+            if (particles.Length < particleSystem.ParticleCount) particles = new Particle[particleSystem.ParticleCount];
             int live = particleSystem.GetParticles(particles);
             int steered = Math.Min(live, captured);
             float t = EffectMover.Progress(elapsed, time);
