@@ -68,6 +68,9 @@ public static class LevelScene
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
         MissionsWindowBuilder.Build(display.Transform);
         ShipWindowBuilder.Build(display.Transform, 3);
+        EffectsBuilder.Build(managers.Transform);
+        managers.AddComponent<ReminderControlPlatforms>();
+        if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
         FadeOverlay.Create("Fade", waitForFirstSplit: true, startAlpha: 1f);
         _ = config;
     }

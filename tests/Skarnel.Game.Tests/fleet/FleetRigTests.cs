@@ -86,7 +86,8 @@ public sealed class FleetRigTests : IDisposable
         Assert.Equal(ShipState.ReadyToLaunch, ship.Ship_state);
         Assert.Equal(crystals + 100, ledger.Total_crystals_amount);
         Assert.InRange(ledger.Total_money_amount - money, 50, 149);
-        Assert.True(platform.Button_launch_ship.GameObject.ActiveSelf);
+        // The launch button comes back once the crystals have flown into the storage.
+        Assert.True(world.RunUntil(() => platform.Button_launch_ship.GameObject.ActiveSelf, 6f));
         Assert.False(platform.Button_unload_crystals.GameObject.ActiveSelf);
     }
 

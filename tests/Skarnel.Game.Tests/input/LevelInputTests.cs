@@ -43,6 +43,7 @@ public sealed class LevelInputTests
             // The veil over the level lifts once the first crystal is split.
             run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
                 && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+            run.CloseTutorialTips();
             var worker = run.Crew.GetWorker(0)!;
             var control = ScrollViewControl.Instance!;
             var areas = AreaControl.Instance!;
@@ -101,6 +102,7 @@ public sealed class LevelInputTests
             var hand = new Hand(run.World);
             run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
                 && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+            run.CloseTutorialTips();
             var camera = Camera.Main!;
             Vector2 middle = new(run.World.Screen.Width * 0.5f, run.World.Screen.Height * 0.5f);
             hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);

@@ -2,7 +2,7 @@ using Skarnel.Engine;
 
 namespace Skarnel.Game.Tests.Tutorial;
 
-/// <summary>The real first level with the tutorial, the platform reminder and the effects added as the level builder adds them.</summary>
+/// <summary>The real first level, whose builder adds the tutorial, the platform reminder and the effects.</summary>
 [Collection(GameSceneCollection.Name)]
 public sealed class FirstLevelTutorialTests : IDisposable
 {
@@ -15,15 +15,9 @@ public sealed class FirstLevelTutorialTests : IDisposable
         world.AddEngineServices();
         OutsideServices.Of(world).Analytics = analytics;
         var tuning = Level1Tuning.Values;
-        world.Scenes.Add(tuning.Level, tuning.Scene_name, w =>
-        {
-            LevelScene.Build(w, tuning);
-            var managers = EngineObject.FindFirstObjectByType<LevelManager>()!.GameObject;
-            EffectsBuilder.Build(managers.Transform);
-            managers.AddComponent<ReminderControlPlatforms>();
-            tutorial = TutorialBuilder.Build(w, EngineObject.FindFirstObjectByType<CanvasGame>(true)!.Transform);
-        });
+        world.Scenes.Add(tuning.Level, tuning.Scene_name, w => LevelScene.Build(w, tuning));
         world.Scenes.LoadSceneNow(tuning.Level);
+        tutorial = EngineObject.FindFirstObjectByType<TutorialManager>(true)!;
         world.RunFor(0.5f);
     }
 
