@@ -61,6 +61,7 @@ public static class LevelScene
         crew.work_time_when_gather = tuning.Work_time_when_gather;
         crew.work_time_when_build = tuning.Work_time_when_build;
 
+        InputRig.Build();
         FadeOverlay.Create("Fade", waitForFirstSplit: true, startAlpha: 1f);
         _ = config;
     }
