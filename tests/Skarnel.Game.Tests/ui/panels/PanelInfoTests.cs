@@ -36,8 +36,8 @@ public sealed class PanelInfoTests : IDisposable
         scene.Storage.OnClickPrestige();
         Assert.True(Window.Is_shown);
         Assert.True(scene.Protection.Is_active);
-        Assert.Equal("150 / 400", Window.text_progress!.Content);
-        Assert.Equal("400", Window.text_goal!.Content);
+        Assert.Equal("150 / 5000", Window.text_progress!.Content);
+        Assert.Equal("5000", Window.text_goal!.Content);
         Assert.True(Window.panel_goal!.GameObject.ActiveInHierarchy);
 
         scene.Tap(Window.button_close!);

@@ -16,6 +16,7 @@ public sealed class PanelsScene : IDisposable
     {
         Hud = new HudScene(width, height, hud =>
         {
+            hud.Level.prestige_crystal_pieces = 5000;
             Storage = new GameObject("Storage").AddComponent<StorageManager>();
             Storage.module_capacity = 200;
             Storage.module_price_curve = Curve.Linear(1, 100, 11, 1100);
@@ -32,7 +33,12 @@ public sealed class PanelsScene : IDisposable
     public ScreenProtectionControl Protection => ScreenProtectionControl.Instance!;
     public LocalRewardedVideo Video => (LocalRewardedVideo)OutsideServices.Of(World).RewardedVideo;
 
-    public void Tap(Component widget) => Hud.Tap(widget);
+    /// <summary>A tap on a widget as the player sees it: the window has been drawn once since it opened.</summary>
+    public void Tap(Component widget)
+    {
+        Step();
+        Hud.Tap(widget);
+    }
     public void Step(int frames = 1) => Hud.Step(frames);
     public void RunFor(float seconds) => Hud.RunFor(seconds);
 
