@@ -35,6 +35,8 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
     public Color collision_fade_color = new(1f, 0f, 0f, 1f);
     public Color stay_fade_color = new(0f, 1f, 1f, 1f);
     [NotCopied] bool is_active;
+    // A fade started from the end of another (out, then in) is still running when the first one ends.
+    [NotCopied] int running_fades;
     [NotCopied] float time_rate = 1f;
 
     public static CanvasFade? Instance => Registry.Get<CanvasFade>();
@@ -68,6 +70,13 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
         SetShown(message_transform, starting_message);
         if (!starting_fade_in) return;
         StartRoutine(StartingFade());
+    }
+
+    // Switching the overlay off ends its fades unfinished; nobody may wait for them any longer.
+    protected override void OnDisable()
+    {
+        running_fades = 0;
+        is_active = false;
     }
 
     IEnumerator<Wait?> StartingFade()
@@ -130,6 +139,7 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
     IEnumerator<Wait?> Fade(FadeStage stage, float duration, float pause, bool real_time, Action? before, Action? after)
     {
         is_active = true;
+        running_fades++;
         before?.Invoke();
         SetShown(fade_image, true);
         float waited = 0f;
@@ -151,8 +161,9 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
             elapsed += Delta(real_time);
         }
         Finish(curve, stage);
+        running_fades--;
         after?.Invoke();
-        is_active = false;
+        is_active = running_fades > 0;
     }
 
     void Finish(Curve? curve, FadeStage stage)
