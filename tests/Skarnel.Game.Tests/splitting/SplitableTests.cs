@@ -62,6 +62,31 @@ public sealed class SplitableTests : IDisposable
     }
 
     [Fact]
+    public void The_upper_piece_goes_on_with_the_animation_where_the_split_object_was()
+    {
+        var go = Block("Spinner", Vector3.Zero, new Vector3(2, 4, 2), body: false);
+        var animation = go.AddComponent<Animation>();
+        var clip = new AnimationClip("Spin") { Loop = true };
+        clip.SetCurve("", AnimatedProperty.RotationY, Curve.Linear(0, 0, 2, 360));
+        var state = animation.AddClip(clip);
+        animation.Play("Spin");
+        state.Speed = 0.5f;
+        world.Step(0.01f);
+        world.RunFor(1f, 0.1f);
+        float time = state.Time;
+        Assert.True(time > 0.4f, $"the clip runs ({time})");
+
+        go.AddComponent<Splitable>().Split(PlaneAt(1f));
+        world.Step(0.01f);
+
+        var upper = go.Transform.Parent!.GameObject.GetComponentsInChildren<Animation>().Single(a => a.GameObject != go);
+        var copied = upper["Spin"]!;
+        Assert.True(copied.Enabled);
+        Assert.Equal(0.5f, copied.Speed);
+        Assert.InRange(copied.Time, time, time + 0.02f);
+    }
+
+    [Fact]
     public void A_piece_with_more_than_255_triangles_keeps_a_concave_collider()
     {
         var go = new GameObject("Sphere");
