@@ -16,6 +16,8 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
     public bool use_steam_fade;
     /// <summary>Keeps a new level covered until its first crystal has its pieces, while the progress text counts them.</summary>
     public bool wait_for_first_split;
+    /// <summary>Real seconds the scene stays covered at most for its first split, should the crystal never come apart.</summary>
+    public float first_split_time_limit = 60f;
     public CanvasGroup? canvas_group;
     public Image? fade_image;
     public RectTransform? message_transform;
@@ -82,7 +84,14 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
     IEnumerator<Wait?> StartingFade()
     {
         if (wait_for_first_split)
-            while (ResourcesManager.Instance is { First_crystal_is_splitted: false }) yield return null;
+        {
+            float waited = 0f;
+            while (waited < first_split_time_limit && ResourcesManager.Instance is { crystals_control: not null, First_crystal_is_splitted: false })
+            {
+                yield return null;
+                waited += Time.UnscaledDeltaTime;
+            }
+        }
         yield return Wait.For(Fade(FadeStage.In, Default_fade_duration, 0f, real_time: false,
             () => SetSceneState(enable_work_when_fading ? SceneState.Working : SceneState.Fading),
             () => SetSceneState(SceneState.Working)));

@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using Skarnel.Game.Tests.Economy;
 
 namespace Skarnel.Game.Tests.Ui.Panels;
 
@@ -172,6 +173,44 @@ public sealed class CanvasFadeTests : IDisposable
         test.RunFor(0.1f);
         Assert.True(test.fade.waiting_transform!.GameObject.ActiveSelf);
         Assert.False(test.fade.Is_active);
+    }
+
+    [Fact]
+    public void A_level_that_waits_for_its_first_split_stays_covered_with_the_progress_until_the_crystal_comes_apart()
+    {
+        FakeCrystals crystals = null!;
+        using var test = new CanvasFadeTests(f =>
+        {
+            f.wait_for_first_split = true;
+            var ledger = new GameObject("Ledger").AddComponent<ResourcesManager>();
+            crystals = ledger.GameObject.AddComponent<FakeCrystals>();
+            ledger.crystals_control = crystals;
+        });
+        test.fade.ShowProgress("30%");
+        test.RunFor(5f);
+        Assert.True(test.Covered);
+        Assert.True(test.fade.progress_text_field!.GameObject.ActiveInHierarchy);
+        crystals.FirstSplitted = true;
+        test.RunFor(3.2f);
+        Assert.Equal(0f, test.fade.Opacity);
+        Assert.False(test.fade.progress_text_field.GameObject.ActiveInHierarchy);
+        Assert.False(test.fade.Is_active);
+    }
+
+    [Fact]
+    public void A_first_split_that_never_ends_uncovers_the_level_after_the_time_limit()
+    {
+        using var test = new CanvasFadeTests(f =>
+        {
+            f.wait_for_first_split = true;
+            f.first_split_time_limit = 2f;
+            var ledger = new GameObject("Ledger").AddComponent<ResourcesManager>();
+            ledger.crystals_control = ledger.GameObject.AddComponent<FakeCrystals>();
+        });
+        test.RunFor(1.9f);
+        Assert.True(test.Covered);
+        test.RunFor(3.3f);
+        Assert.Equal(0f, test.fade.Opacity);
     }
 
     [Fact]
