@@ -116,7 +116,7 @@ public static class PanelsBuilder
         Place(upgrade.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -204f), new Vector2(300f, 84f));
         upgrade.OnClick.AddListener(() => panel.OnClickUpgrade(upgrade));
         panel.button_upgrade = upgrade;
-        panel.image_lock = Icon(upgrade.RectTransform, "Upgrade Lock", Lock(), new Vector2(1f, 0.5f), new Vector2(-34f, 0f), 40f);
+        panel.image_lock = Padlock(upgrade.RectTransform);
 
         panel.text_message = Text(card, "Message", "", 24, TextAnchor.UpperCenter, Label_color, top: 310f, height: 200f);
         WireBar(panel, card, 150f, GameDisplayBuilder.Crystal_color);
@@ -124,7 +124,17 @@ public static class PanelsBuilder
         return panel;
     }
 
-    static Sprite Lock() => UiShapes.RoundedRect("Lock", 32, 32, 6f, new Color(0.35f, 0.38f, 0.45f), new Color(0.8f, 0.82f, 0.9f), 3f);
+    /// <summary>A padlock at the button's right end: the shackle's ring, with the body drawn over its lower half.</summary>
+    static Image Padlock(RectTransform button)
+    {
+        var metal = new Color(0.78f, 0.8f, 0.88f);
+        var shackle = Icon(button, "Upgrade Lock", UiShapes.Disc("Lock shackle", 24, Color.Clear, metal, 4f),
+            new Vector2(1f, 0.5f), new Vector2(-36f, 8f), 22f);
+        var body = Icon(shackle.RectTransform, "Lock Body", UiShapes.RoundedRect("Lock body", 32, 26, 5f, new Color(0.36f, 0.39f, 0.47f), metal, 3f),
+            new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), 32f);
+        body.RectTransform.SizeDelta = new Vector2(32f, 26f);
+        return shackle;
+    }
 
     static PanelGoalReachedInfo GoalWindow(Transform parent)
     {
@@ -170,11 +180,11 @@ public static class PanelsBuilder
 
     static PanelAwardMessage AwardWindow(Transform parent)
     {
-        var card = Card("Panel Award Message", parent, Card_width, 640f);
+        var card = Card("Panel Award Message", parent, Card_width, 560f);
         var panel = card.GameObject.AddComponent<PanelAwardMessage>();
         panel.panel_transform = card;
         panel.text_title = Title(card, "AWARD");
-        panel.text_message = Text(card, "Message", "", 26, TextAnchor.UpperCenter, Label_color, top: 96f, height: 200f);
+        panel.text_message = Text(card, "Message", "", 26, TextAnchor.UpperCenter, Label_color, top: 96f, height: 180f);
         panel.text_crystals_amount = AmountRow(card, "Crystals", 0, UiShapes.Gem("Award crystal", 48, GameDisplayBuilder.Crystal_color));
         panel.text_rubies_amount = AmountRow(card, "Rubies", 1, UiShapes.Gem("Award ruby", 48, GameDisplayBuilder.Ruby_color));
         panel.text_money_amount = AmountRow(card, "Money", 2, Coin());
