@@ -1,4 +1,5 @@
 using Skarnel.Desktop.Hosting;
+using Skarnel.Engine;
 
 namespace Skarnel.Desktop.Tests;
 
@@ -74,6 +75,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("finish", RewardedVideoMode.Finish)]
+    [InlineData("skip", RewardedVideoMode.Skip)]
+    [InlineData("FAIL", RewardedVideoMode.Fail)]
+    [InlineData(null, null)]
+    public void TheAdvertisementSettingReachesTheSettings(string? value, RewardedVideoMode? expected)
+    {
+        var (code, s, _) = Run(value is null ? [] : ["--ads", value]);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, s!.Ads);
+    }
+
+    [Theory]
     [InlineData("is not a window size", "--size", "1280")]
     [InlineData("is not a window size", "--size", "axb")]
     [InlineData("is not a window size", "--size", "10x10")]
@@ -93,6 +106,7 @@ public class CommandLineTests
     [InlineData("always times the demonstration scene", "--bench-frames", "5", "--demo")]
     [InlineData("always times the demonstration scene", "--bench-frames", "5", "--level", "1")]
     [InlineData("from 0 to 100000", "--bench-frames", "3", "--bench-meshes", "-5")]
+    [InlineData("takes finish, skip or fail, not 'maybe'", "--ads", "maybe")]
     [InlineData("--nonsense", "--nonsense")]
     [InlineData("--frames", "--frames", "many")]
     public void AMistakeIsOneSentenceAndExitCodeTwoWithoutRunning(string expected, params string[] args)

@@ -30,13 +30,18 @@ internal static class DesktopHost
         }
     }
 
-    static World CreateWorld(HostSettings settings) => new World(new WorldOptions
+    static World CreateWorld(HostSettings settings)
     {
-        DataFolder = DataFolder.Resolve(settings.DataDir),
-        LogToConsole = true,
-        LocalClock = new SystemLocalClock(),
-        RandomSeed = Environment.TickCount,
-    }).AddEngineServices();
+        var world = new World(new WorldOptions
+        {
+            DataFolder = DataFolder.Resolve(settings.DataDir),
+            LogToConsole = true,
+            LocalClock = new SystemLocalClock(),
+            RandomSeed = Environment.TickCount,
+        }).AddEngineServices();
+        if (settings.Ads is { } mode) RewardedVideoOption.Apply(world, mode);
+        return world;
+    }
 
     /// <summary>The game from its start scene, one level at once, or the demonstration scene.</summary>
     static void LoadScene(World world, HostSettings settings)

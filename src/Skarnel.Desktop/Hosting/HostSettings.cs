@@ -1,3 +1,5 @@
+using Skarnel.Engine;
+
 namespace Skarnel.Desktop.Hosting;
 
 /// <summary>What the command line asked the window for.</summary>
@@ -21,4 +23,6 @@ internal sealed record HostSettings
     public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
     public bool Headless { get; init; }
+    /// <summary>How the local advertisement ends; null lets the player watch or close it.</summary>
+    public RewardedVideoMode? Ads { get; init; }
 }
