@@ -66,22 +66,33 @@ public sealed partial class World
     /// <summary>Recomputes active-in-hierarchy below an object whose own flag or parent changed.</summary>
     internal void RefreshActive(GameObject go)
     {
+        // The whole subtree takes its new state first, so that a component waking up or going to sleep already sees
+        // its children as they will be (a panel's OnEnable can find its active children).
+        var changed = new List<GameObject>();
+        CollectActivityChanges(go, changed);
+        if (changed.Count == 0) return;
+        bool now = changed[0].activeInHierarchy;
+        foreach (var o in changed)
+        {
+            if (o.destroyed || o.activeInHierarchy != now) continue;
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b)
+                {
+                    if (now) Activate(b);
+                    else DisableOnly(b);
+                }
+            if (!now) Routines.StopAllOf(o);
+        }
+    }
+
+    static void CollectActivityChanges(GameObject go, List<GameObject> changed)
+    {
         bool now = go.ComputeActiveInHierarchy();
         if (now == go.activeInHierarchy) return;
         go.activeInHierarchy = now;
-        if (now)
-        {
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b) Activate(b);
-        }
-        else
-        {
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b) DisableOnly(b);
-            Routines.StopAllOf(go);
-        }
-        foreach (var child in go.Transform.children.ToArray())
-            RefreshActive(child.GameObject);
+        changed.Add(go);
+        foreach (var child in go.Transform.children)
+            CollectActivityChanges(child.GameObject, changed);
     }
 
     internal void QueueDestroy(EngineObject obj, float delay)

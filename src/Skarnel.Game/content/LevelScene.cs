@@ -61,6 +61,11 @@ public static class LevelScene
         crew.work_time_when_gather = tuning.Work_time_when_gather;
         crew.work_time_when_build = tuning.Work_time_when_build;
 
+        InputRig.Build();
+        var display = GameDisplayBuilder.Build(world);
+        ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
+        ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
+        MissionsWindowBuilder.Build(display.Transform);
         FadeOverlay.Create("Fade", waitForFirstSplit: true, startAlpha: 1f);
         _ = config;
     }

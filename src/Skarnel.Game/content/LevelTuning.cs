@@ -26,6 +26,9 @@ public sealed record LevelTuning
     public required IReadOnlyList<CrystalPlacement> Crystals { get; init; }
     public required IReadOnlyList<StonePlacement> Stones { get; init; }
 
+    /// <summary>The level's missions; null takes the default list of the level.</summary>
+    public IReadOnlyList<MissionSetting>? Missions { get; init; }
+
     /// <summary>Plane steps of the run-time split: the size of a crystal piece along x, y and z.</summary>
     public Vector3 Crystal_splitting_steps { get; init; } = new(1.2f, 1.0f, 1.2f);
     public Vector3 Stone_splitting_steps { get; init; } = new(0.7f, 0.7f, 0.7f);

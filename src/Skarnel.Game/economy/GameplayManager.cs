@@ -47,10 +47,13 @@ public class GameplayManager : Behaviour, IGameplayLevelsSource
 
     /// <summary>
     /// A price off the multiples of five goes up to the next multiple and five more (121 → 130, 124.5 → 130);
-    /// a multiple of five, zero and negative values are only truncated.
+    /// a multiple of five, zero and negative values are only truncated. A curve value within float noise of a multiple
+    /// of five counts as that multiple, so a curve authored through 200 costs 200, not 210.
     /// </summary>
     public static int RoundPrice(float value)
     {
+        float nearest = MathF.Round(value / 5f) * 5f;
+        if (MathF.Abs(value - nearest) <= 1e-3f) value = nearest;
         float remainder = value % 5f;
         return Amounts.Truncate(remainder > 0f ? value + (10f - remainder) : value);
     }

@@ -27,16 +27,19 @@ public static class FleetRig
         ship.onShipBuilt += () => ship.Platform?.ShowLaunchButton();
     }
 
-    /// <summary>Three platforms side by side in the far work area behind the base.</summary>
+    /// <summary>
+    /// Three platforms side by side in the far work area behind the base, turned round so that their displays, buttons
+    /// and the ships' cockpits face away from the base, towards where the camera looks at them from.
+    /// </summary>
     public static IReadOnlyList<ShipPlacement> Placements(LevelTuning tuning)
     {
         var row = tuning.Base_position + new Vector3(0f, 0f, -8f);
         int seed = tuning.Level * 100;
         return new[]
         {
-            new ShipPlacement(row + new Vector3(-7.6f, 0f, 0f), 0f, seed + 1, "Ship", "PLATFORM 1"),
-            new ShipPlacement(row, 0f, seed + 2, "Voyager", "PLATFORM 2"),
-            new ShipPlacement(row + new Vector3(7.6f, 0f, 0f), 0f, seed + 3, "Pioneer", "PLATFORM 3"),
+            new ShipPlacement(row + new Vector3(7.6f, 0f, 0f), 180f, seed + 1, "Ship", "PLATFORM 1"),
+            new ShipPlacement(row, 180f, seed + 2, "Voyager", "PLATFORM 2"),
+            new ShipPlacement(row + new Vector3(-7.6f, 0f, 0f), 180f, seed + 3, "Pioneer", "PLATFORM 3"),
         };
     }
 
@@ -118,7 +121,7 @@ public static class FleetRig
         platform.ship_ready_light = light;
         platform.ship_ready_light_particles = particles;
 
-        var stand = new GameObject("Expedition panel", go.Transform);
+        var stand = new GameObject(Stand_name, go.Transform);
         stand.Transform.LocalPosition = parts.PanelStandPosition;
         platform.model_expedition_panel = materials.Draw(stand, parts.PanelStand, LaunchPlatformModel.PanelStandSubMeshRoles);
         BuildExpeditionDisplay(platform, go.Transform, parts.PanelFacePosition);
@@ -133,6 +136,7 @@ public static class FleetRig
     }
 
     const string Display_name = "Expedition display";
+    const string Stand_name = "Expedition panel";
 
     static void BuildExpeditionDisplay(Platform platform, Transform parent, Vector3 face)
     {
@@ -140,6 +144,8 @@ public static class FleetRig
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = new Vector2(200f, 110f);
         canvas.RectTransform.LocalPosition = face + new Vector3(0f, 0f, 0.01f);
+        // A canvas is seen from behind its forward axis: this one lies on the stand's front, which faces +z.
+        canvas.RectTransform.LocalRotation = Quaternion.LookRotation(new Vector3(0f, 0f, -1f));
         canvas.RectTransform.LocalScale = new Vector3(0.005f, 0.005f, 0.005f);
         var description = RectTransform.Create<Text>("Description", canvas.Transform);
         description.RectTransform.SizeDelta = new Vector2(190f, 50f);
@@ -172,8 +178,9 @@ public static class FleetRig
         var canvas = RectTransform.Create<Canvas>("Platform controls", parent);
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = new Vector2(240f, 80f);
-        canvas.RectTransform.LocalPosition = new Vector3(0f, 1.2f, -LaunchPlatformModel.BorderRadius - 0.3f);
-        canvas.RectTransform.LocalRotation = Quaternion.Euler(40f, 180f, 0f);
+        // In front of the pad, below the expedition display, tilted back for a camera looking down at it.
+        canvas.RectTransform.LocalPosition = new Vector3(0f, 0.45f, LaunchPlatformModel.PadRadius + 0.15f);
+        canvas.RectTransform.LocalRotation = Quaternion.LookRotation(new Vector3(0f, -0.6f, -1f));
         canvas.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         platform.panel_indicators = canvas.RectTransform;
         Button Make(string name, string label, Action click)
@@ -203,6 +210,8 @@ public static class FleetRig
         var activate = new AnimationClip("Activate Platform");
         foreach (var axis in new[] { AnimatedProperty.ScaleX, AnimatedProperty.ScaleZ })
             activate.SetCurve("Pad", axis, Curve.EaseInOut(0f, 0.6f, 0.5f, 1f));
+        // The expedition display's stand belongs to a bought platform; the display on it comes and goes with the expeditions.
+        activate.SetCurve(Stand_name, AnimatedProperty.Active, Curve.Constant(0f, 0.5f, 1f));
         activate.AddEvent(0.5f, nameof(Platform.AnimationEventPlatformActivated));
         var show = new AnimationClip("Show Expedition Progress");
         show.SetCurve(Display_name, AnimatedProperty.Active, Curve.Constant(0f, Display_clip_length, 1f));
@@ -210,10 +219,13 @@ public static class FleetRig
         var hide = new AnimationClip("Hide Expedition Progress");
         hide.SetCurve(Display_name, AnimatedProperty.ScaleY, Curve.EaseInOut(0f, 0.005f, Display_clip_length, 0f));
         hide.SetCurve(Display_name, AnimatedProperty.Active, Curve.Linear(0f, 1f, Display_clip_length, 0f));
+        // The display plays on a layer of its own, so it never cuts the pad's unfolding short.
         var controller = new AnimatorController("Platform");
         controller.AddState("Activate Platform", activate);
-        controller.AddState("Show Expedition Progress", show);
-        controller.AddState("Hide Expedition Progress", hide);
+        controller.AddLayer("Expedition display");
+        controller.AddState("Display idle", null, 1);
+        controller.AddState("Show Expedition Progress", show, 1);
+        controller.AddState("Hide Expedition Progress", hide, 1);
         return controller;
     }
 

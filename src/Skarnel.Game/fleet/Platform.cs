@@ -48,8 +48,7 @@ public class Platform : Behaviour, ISavedPlatform
     readonly SceneLookup<IGameDisplay> game_display = new(includeInactive: true);
     readonly SceneLookup<IPlatformTutorial> tutorial = new(includeInactive: true);
     readonly SceneLookup<ITextMessagePanel> text_panel = new(includeInactive: true);
-    readonly SceneLookup<IAwardMessagePanel> award_panel = new(includeInactive: true);
-    readonly SceneLookup<IArrivalAwardRule> award_rule = new(includeInactive: true);
+    readonly SceneLookup<IAwardPanel> award_panel = new(includeInactive: true);
     [NotCopied] AdsAndPurchaseManager? subscribed_ads;
 
     public int Platform_index => platform_index;
@@ -223,7 +222,7 @@ public class Platform : Behaviour, ISavedPlatform
         int stock = resources?.Total_crystals_amount ?? 0;
         long free = storage is null ? long.MaxValue : (long)storage.Current_storage_level * storage.Module_capacity - stock;
         long incoming = (int)ship.Current_collected_crystals_amount;
-        if (award_rule.Get()?.Reward_for_ship_arrival ?? true)
+        if (LevelManager.Instance?.Reward_for_ship_arrival ?? true)
         {
             RecalculateAwardsBeforeUnloadCrystals();
             incoming += ship_arrival_award_crystals_amount;

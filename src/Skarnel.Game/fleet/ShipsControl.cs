@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The fleet of a level: its platforms in their saved order, the questions the crew, the shop and the windows ask
 /// about the ships, the purchase of the ship under construction, and the restore of every ship from the saved game.
 /// </summary>
-public class ShipsControl : Behaviour, IShipsControl, IFarTargetsControl, IPlatformsSource
+public class ShipsControl : Behaviour, IShipsControl, IFarTargetsControl, IPlatformsSource, IReleasedShips
 {
     public const float Default_wait_for_work_after_launch = 20f;
     public const float Default_work_in_expedition_wait_for_seconds = 1f;

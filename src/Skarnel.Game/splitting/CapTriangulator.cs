@@ -123,6 +123,9 @@ public static class CapTriangulator
     /// <summary>Corners whose turn is below this share of the squared edge lengths count as lying on a straight run.</summary>
     internal const double StraightTolerance = 1e-6;
 
+    /// <summary>A corner closer to a side than this share of the side's squared length lies on it.</summary>
+    const double OnTolerance = 1e-7;
+
     internal static double Orient(double ax, double ay, double bx, double by, double cx, double cy) =>
         (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
 
@@ -276,7 +279,8 @@ public static class CapTriangulator
                 ear = c;
                 if (++fails >= remaining)
                 {
-                    // No clean ear left (the outline crosses itself): clip the most convex corner so that the loop ends.
+                    // No clean ear left (the outline crosses or folds onto itself): clip the most convex corner so
+                    // that the loop ends. Its triangle is kept whichever way it turns, so the cap still closes the half.
                     int best = ear; double bestO = double.NegativeInfinity;
                     int k = ear;
                     do
@@ -285,7 +289,7 @@ public static class CapTriangulator
                         if (ok > bestO) { bestO = ok; best = k; }
                         k = next[k];
                     } while (k != ear);
-                    if (bestO > 0) Emit(triangles, prev[best], best, next[best], flip);
+                    Emit(triangles, prev[best], best, next[best], flip);
                     ear = Remove(best);
                     remaining--;
                     fails = 0;
@@ -320,7 +324,9 @@ public static class CapTriangulator
                 double px = x[p], py = y[p];
                 if (px < minX || px > maxX || py < minY || py > maxY) continue;
                 if (Same(p, a) || Same(p, b) || Same(p, c)) continue;
-                if (Orient(a, b, p) >= 0 && Orient(b, c, p) >= 0 && Orient(c, a, p) >= 0) return false;
+                // "On" the border within rounding counts as in: a corner lying on a side would be cut off by the ear.
+                if (Orient(a, b, p) >= -OnTolerance * Sq(a, b) && Orient(b, c, p) >= -OnTolerance * Sq(b, c)
+                    && Orient(c, a, p) >= -OnTolerance * Sq(c, a)) return false;
             }
             return true;
         }

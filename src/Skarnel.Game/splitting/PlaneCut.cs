@@ -23,9 +23,9 @@ internal sealed class PlaneCut
     float[] side = Array.Empty<float>();
     int[] sourcePoint = Array.Empty<int>();
     readonly List<int> newVertexPoint = new();
-    readonly Dictionary<long, int> edgeVertex = new();
-    readonly Dictionary<long, int> pointIds = new();
-    readonly Dictionary<long, int> boundary = new();
+    readonly Dictionary<long, int> edgeVertex = new(256);
+    readonly Dictionary<long, int> pointIds = new(256);
+    readonly Dictionary<long, int> boundary = new(256);
 
     // Scratch polygons of the triangle in work: vertex index and whether it lies on the plane.
     readonly int[] upPoly = new int[4], downPoly = new int[4];

@@ -34,6 +34,7 @@ public class Splitable : SplitableBase
         Vector3 normal = _splitPlane?.Normal ?? Vector3.Up;
 
         var pieces = MakePieces(parent!);
+        CopyAnimationStates(pieces[1], pieces[0]);
         for (int i = 0; i < 2; i++)
         {
             var piece = pieces[i];
@@ -61,6 +62,14 @@ public class Splitable : SplitableBase
             }
             PostProcessObject(piece);
         }
+    }
+
+    // A piece copied mid-animation goes on from where the split object was, not from the start of its clips.
+    static void CopyAnimationStates(GameObject from, GameObject to)
+    {
+        var source = from.GetComponentsInChildren<Animation>(true);
+        var target = to.GetComponentsInChildren<Animation>(true);
+        for (int i = 0; i < Math.Min(source.Length, target.Length); i++) target[i].CopyStatesFrom(source[i]);
     }
 
     static Mesh? PieceMesh(GameObject piece)

@@ -77,11 +77,18 @@ public abstract class SplitableBase : Behaviour, ISplitable
     {
         if (!_splitMesh) return;
         _splitMesh = false;
-        bool split = Run(_meshContainerStatic, _meshSplitterStatic) | Run(_meshContainerSkinned, _meshSplitterSkinned);
-        if (split) CreateNewObjects();
-        _isSplitting = false;
-        _meshContainerStatic = _meshContainerSkinned = null;
-        _meshSplitterStatic = _meshSplitterSkinned = null;
+        try
+        {
+            bool split = Run(_meshContainerStatic, _meshSplitterStatic) | Run(_meshContainerSkinned, _meshSplitterSkinned);
+            if (split) CreateNewObjects();
+        }
+        finally
+        {
+            // Even a failed split leaves the object ready for the next request.
+            _isSplitting = false;
+            _meshContainerStatic = _meshContainerSkinned = null;
+            _meshSplitterStatic = _meshSplitterSkinned = null;
+        }
     }
 
     bool Run(MeshContainer[]? containers, IMeshSplitter[]? splitters)

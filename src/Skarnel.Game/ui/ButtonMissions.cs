@@ -3,7 +3,7 @@ using Skarnel.Engine;
 namespace Skarnel;
 
 /// <summary>The missions button of the menu, with its disabled look and the mark of an award waiting to be collected.</summary>
-public class ButtonMissions : Behaviour
+public class ButtonMissions : Behaviour, IMissionsButton
 {
     public Button? main_button;
     public Image? image_disabled;

@@ -26,7 +26,10 @@ public static class GameDisplayBuilder
     static readonly Color Speed_color = new(1f, 0.52f, 0.22f);
     static readonly Color Affordable_color = new(0.42f, 0.95f, 0.45f);
 
-    /// <summary>Builds the display under <paramref name="parent"/> (the scene's root when null) and returns it.</summary>
+    /// <summary>
+    /// Builds the display under <paramref name="parent"/> (the scene's root when null) and returns it; the main camera,
+    /// if the scene has one by then, gets the grey look that open windows switch on.
+    /// </summary>
     public static CanvasGame Build(World world, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -56,7 +59,11 @@ public static class GameDisplayBuilder
         // The windows push their back operations here; the back control calls the top one.
         root.AddComponent<MultiAction>();
         display.canvas_scaler = scaler;
-        display.main_camera = Camera.Main;
+        var camera = Camera.Main;
+        display.main_camera = camera;
+        // The windows grey the scene through the main camera while they are open.
+        if (camera is not null && camera.GetComponent<ColorSaturationControl>() is null)
+            camera.AddComponent<ColorSaturationControl>().post_processing = camera;
         var top = Box("Top Menu", root.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 160f));
         display.panel_menu_group_top = top;
         BuildCounters(display, top);

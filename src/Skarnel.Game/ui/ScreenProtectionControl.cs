@@ -6,7 +6,7 @@ namespace Skarnel;
 /// The full-screen layer under the display that a window raises while it is open: it swallows the taps meant for
 /// the scene, switches the workers' touch colliders off and greys the scene. The first window keeps it and its action.
 /// </summary>
-public class ScreenProtectionControl : Behaviour, IScreenProtection
+public class ScreenProtectionControl : Behaviour, IScreenProtection, IModalProtection
 {
     public Action? onDisable;
 

@@ -167,6 +167,25 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "P.OnDisable", "C.OnDisable", "P.OnEnable" }, journal);
     }
 
+    public sealed class ChildCounter : Behaviour
+    {
+        public List<int> ActiveChildrenSeen = new();
+        protected override void OnEnable() =>
+            ActiveChildrenSeen.Add(Transform.Children.Count(c => c.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void A_parent_waking_up_already_sees_its_children_active()
+    {
+        var parent = new GameObject("Panel");
+        new GameObject("Row 1", parent.Transform);
+        new GameObject("Row 2", parent.Transform);
+        var counter = parent.AddComponent<ChildCounter>();
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(new[] { 2, 2 }, counter.ActiveChildrenSeen);
+    }
+
     [Fact]
     public void Destroy_with_delay_waits_game_seconds()
     {

@@ -9,6 +9,9 @@ public sealed class GameplayTests
     [InlineData(121f, 130)]
     [InlineData(124.5f, 130)]
     [InlineData(125f, 125)]
+    [InlineData(200.00002f, 200)]   // float noise of a curve authored through 200
+    [InlineData(199.99998f, 200)]
+    [InlineData(200.01f, 210)]
     [InlineData(0f, 0)]
     [InlineData(0.2f, 10)]
     [InlineData(-7.6f, -7)]

@@ -119,11 +119,10 @@ public sealed class FleetFixture : IDisposable
 }
 
 /// <summary>The windows the fleet opens and refreshes, remembering what they were told.</summary>
-public sealed class FakeFleetWindows : Behaviour, IShipInfoPanel, IShopUnits, ITextMessagePanel, IAwardMessagePanel, IArrivalAwardRule, IPlatformTutorial
+public sealed class FakeFleetWindows : Behaviour, IShipInfoPanel, IShopUnits, ITextMessagePanel, IAwardPanel, IPlatformTutorial
 {
     public bool panel_open;
     public bool shop_open;
-    public bool reward_for_ship_arrival = true;
     public readonly List<int> Entry_updates = new();
     public int Panel_updates;
     public int Panel_shown;
@@ -143,7 +142,6 @@ public sealed class FakeFleetWindows : Behaviour, IShipInfoPanel, IShopUnits, IT
 
     public bool Is_active => panel_open;
     public bool Is_shown => shop_open;
-    public bool Reward_for_ship_arrival => reward_for_ship_arrival;
     public Button? Button_first => first;
     public Button? Button_second => second;
 

@@ -8,6 +8,7 @@ public sealed class FleetRigTests : IDisposable
 {
     readonly World world;
     ShipsControl control = null!;
+    PanelShipInfo window = null!;
 
     public FleetRigTests()
     {
@@ -18,6 +19,7 @@ public sealed class FleetRigTests : IDisposable
         {
             LevelScene.Build(w, tuning);
             control = FleetRig.Build(w, new FieldMaterials(PlanetPalette.ForLevel(1)), tuning);
+            window = ShipWindowBuilder.Build(RectTransform.Create<Canvas>("Game display").Transform, 3);
         });
         world.Scenes.LoadSceneNow(1);
     }
@@ -88,5 +90,59 @@ public sealed class FleetRigTests : IDisposable
         Assert.InRange(ledger.Total_money_amount - money, 50, 149);
         Assert.True(platform.Button_launch_ship.GameObject.ActiveSelf);
         Assert.False(platform.Button_unload_crystals.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ship_window_opens_from_a_platform_and_buys_the_first_platform_for_its_pieces_in_crystals()
+    {
+        Assert.True(world.RunUntil(() => Ships.All(s => (s.Target_state & TargetState.Splitted) != 0), 240f));
+        var ledger = ResourcesManager.Instance!;
+        StorageManager.Instance!.module_capacity = 100000;
+        int price = control.Platforms[0].Platform_activation_crystals_price;
+        ledger.PurchaseCrystals(price + 5);
+
+        control.Platforms[0].OnClickActivateIcon();
+        Assert.True(window.Is_active);
+        world.Step(1f / 60f);
+        var first = window.GetShipInfo(0)!;
+        var second = window.GetShipInfo(1)!;
+        Assert.Equal("PLATFORM 1", first.text_ship_name!.Content);
+        Assert.Equal("Cost = " + price, first.text_activate_platform_price!.Content);
+        Assert.True(first.button_activate_platform!.GameObject.ActiveSelf);
+        Assert.False(first.image_activate_platform_lock!.GameObject.ActiveSelf);
+        Assert.True(second.image_lock_local!.GameObject.ActiveSelf);
+        Assert.Equal("Locked until the" + Environment.NewLine + "SHIP is not built", second.text_unlock_local!.Content);
+
+        // The crew keeps delivering meanwhile: the price is read off at the press.
+        int before = ledger.Total_crystals_amount;
+        first.button_activate_platform.OnClick.Invoke();
+        Assert.Equal(before - price, ledger.Total_crystals_amount);
+        world.Step(1f / 60f);
+
+        Assert.Equal(PlatformState.Active, control.Platforms[0].Platform_state);
+        Assert.Equal(ShipState.Building, Ships[0].Ship_state);
+        Assert.Equal("Ship", first.text_ship_name.Content);
+        Assert.True(first.panel_progress_building!.ActiveSelf);
+        Assert.Equal("Building in progress: 0%", first.text_progress_building!.Content);
+        Assert.False(first.button_activate_platform.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_expedition_display_shown_during_the_activation_does_not_stop_the_pad_unfolding()
+    {
+        world.Step(1f / 60f);
+        var platform = control.Platforms[0];
+        platform.Ship!.Activate(true);
+        platform.ActivatePlatform(false);
+        world.Step(1f / 60f);
+        platform.ActivateExpeditionProgress();
+        world.RunFor(1f);
+        Assert.Equal(Vector3.One, platform.Platform_model!.Transform.LocalScale);
+        Assert.True(platform.model_expedition_panel!.GameObject.ActiveSelf);
+        Assert.True(platform.canvas_expedition_control!.GameObject.ActiveSelf);
+        platform.DeactivateExpeditionProgress();
+        world.RunFor(1f);
+        Assert.False(platform.canvas_expedition_control.GameObject.ActiveSelf);
+        Assert.True(platform.model_expedition_panel.GameObject.ActiveSelf);
     }
 }

@@ -22,10 +22,11 @@ public sealed class PlatformTests
         var fillers = new List<StorageFiller>();
         for (int i = 0; i < modules; i++) fillers.Add(new GameObject("Module " + i).AddComponent<StorageFiller>());
         storage.storage_modules = fillers.ToArray();
-        new GameObject("Level").AddComponent<LevelManager>().prestige_crystal_pieces = maxModules * moduleCapacity;
+        var level = new GameObject("Level").AddComponent<LevelManager>();
+        level.prestige_crystal_pieces = maxModules * moduleCapacity;
+        level.reward_for_ship_arrival = award;
         if (stock > 0) fleet.Resources.PurchaseCrystals(stock);
         Assert.Equal(stock, fleet.Resources.Total_crystals_amount);
-        fleet.Windows.reward_for_ship_arrival = award;
         fleet.Platform.donations_settings = new DonationsSettings
         {
             ship_arrival_reward_crystals_range = crystalsAward,

@@ -15,25 +15,23 @@ public sealed class LevelProgressionTests
         {
             using var world = new World(new WorldOptions { DataFolder = folder, LocalClock = new ManualLocalClock(new DateTime(2026, 5, 4, 9, 30, 0)) });
             world.AddEngineServices();
-            var tuning = Level1Tuning.Values;
-            Button workersButton = null!;
-            world.Scenes.Add(tuning.Level, tuning.Scene_name, w =>
+            var tuning = Level1Tuning.Values with
             {
-                LevelScene.Build(w, tuning);
-                new GameObject("Ads").AddComponent<AdsAndPurchaseManager>();
-                var level = EngineObject.FindFirstObjectByType<LevelManager>()!;
-                ProgressionWiring.AddProgression(level, new[]
+                Missions = new[]
                 {
                     new MissionSetting(MissionType.EmployWorkers, 1, "Employ a worker", AwardType.Ruby, 3),
                     new MissionSetting(MissionType.ExpandBase, 1, "Have a storage module", AwardType.GameMoney, 40),
                     new MissionSetting(MissionType.ImproveSpeed, 2, "Improve speed", AwardType.Crystal, 10),
-                });
-                workersButton = RectTransform.Create<Image>("Workers booster", new GameObject("Display").AddComponent<Canvas>().Transform)
-                    .GameObject.AddComponent<Button>();
-                ProgressionWiring.AddBoosters(null, null, null, workersButton);
+                },
+            };
+            world.Scenes.Add(tuning.Level, tuning.Scene_name, w =>
+            {
+                LevelScene.Build(w, tuning);
+                new GameObject("Ads").AddComponent<AdsAndPurchaseManager>();
             });
             world.Scenes.LoadSceneNow(tuning.Level);
             var booster = BoosterControlWorkers.Instance!;
+            var workersButton = EngineObject.FindFirstObjectByType<CanvasGame>()!.Button_workers_booster!;
             (booster.booster_timespan, booster.random_time_offset, booster.boost_duration) = (5f, 0f, 10f);
             RewardedVideoOption.Apply(world, RewardedVideoMode.Finish);
 

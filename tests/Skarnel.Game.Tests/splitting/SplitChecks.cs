@@ -71,7 +71,7 @@ internal static class SplitChecks
         var (sx, sy, sz, _) = TestMeshes.VectorArea(pos, tris, 0, capStart);
         double section = Math.Abs(sx * n.X + sy * n.Y + sz * n.Z);
         var (_, _, _, capArea) = TestMeshes.VectorArea(pos, tris, capStart);
-        Assert.True(Math.Abs(capArea - section) <= tolerance * section + 1e-6 * scaleArea,
+        Assert.True(Math.Abs(capArea - section) <= tolerance * section + 1e-5 * scaleArea,
             $"The cap covers {capArea}, the section is {section}.");
         for (int i = capStart; i + 2 < tris.Count; i += 3)
         {

@@ -253,4 +253,37 @@ public sealed class SplitFixtureTests
         Assert.Equal(same, SplitterHelper.CompareVector3(new Vector3(1, 2, 3), new Vector3(1 + d, 2, 3)));
         Assert.Equal(same, SplitterHelper.CompareVector2(new Vector2(1, 2), new Vector2(1, 2 - d)));
     }
+
+    [Fact]
+    public void A_skinned_mesh_is_cut_where_its_bones_hold_it_and_keeps_its_skin()
+    {
+        var cube = TestMeshes.Box(Vector3.Zero, Vector3.One);
+        cube.BoneWeights = Enumerable.Repeat(new BoneWeight { BoneIndex0 = 0, Weight0 = 1f }, cube.VertexCount).ToArray();
+        cube.Bindposes = new[] { Matrix4x4.Translate(new Vector3(0, -2, 0)) };
+        var bone = Matrix4x4.Translate(new Vector3(0, 12, 0));
+        var c = new MeshContainer(cube, Matrix4x4.Identity, new[] { bone });
+        c.MeshInitialize();
+        c.CalculateWorldSpace();
+        Assert.Equal(new Vector3(1, 11, 1), c.wsVerts.Aggregate(Vector3.Max));
+        var s = new MeshSplitterConcave(c, new PlaneMath(new Vector3(0, 10.25f, 0), Vector3.Up), Quaternion.Identity);
+        s.MeshSplit();
+        s.MeshCreateCaps();
+        var pos = SplitChecks.Positions(c);
+        Assert.Equal(0.25, TestMeshes.Volume(pos, c.trisDown, Vector3.Zero), 5);
+        var upper = c.CreateMeshUpper();
+        Assert.Equal(upper.VertexCount, upper.BoneWeights.Length);
+        Assert.All(upper.BoneWeights, w => Assert.Equal(1f, w.Weight0));
+        Assert.Single(upper.Bindposes);
+    }
+
+    [Theory]
+    [InlineData(0f, -2f, 5f, -2f)]
+    [InlineData(0.000005f, 3f, -1f, 3f)]
+    [InlineData(0f, 0f, -0.5f, -0.5f)]
+    [InlineData(1f, -1f, -1f, 1f)]
+    public void The_side_of_a_whole_triangle_is_that_of_its_first_corner_off_the_plane(float y0, float y1, float y2, float expected)
+    {
+        var plane = new PlaneMath();
+        Assert.Equal(expected, SplitterHelper.GetPlaneSide(plane, new[] { new Vector3(0, y0, 0), new Vector3(1, y1, 0), new Vector3(0, y2, 1) }), 5);
+    }
 }

@@ -78,6 +78,31 @@ public sealed class SplittingControlTests : IDisposable
         Assert.Equal(sx * sy * sz, volume, 4);
     }
 
+    [Theory]
+    [InlineData(0f, 30f, 0f)]
+    [InlineData(20f, -45f, 70f)]
+    public void The_planes_follow_the_axes_of_a_turned_target(float x, float y, float z)
+    {
+        var target = Target("Box", new Vector3(2, 2, 2), new Vector3(1, 2, 3));
+        target.Transform.EulerAngles = new Vector3(x, y, z);
+        var go = new GameObject("Control");
+        go.Transform.EulerAngles = target.Transform.EulerAngles;
+        var control = go.AddComponent<SplittingControl>();
+        MeshSplitter[]? pieces = null;
+        control.OnSplittingProcessFinished += (p, _) => pieces = p;
+        control.Split(target);
+        Assert.True(world.RunUntil(() => pieces is not null, 60f));
+        Assert.Equal(8, pieces!.Length);
+        // Every piece is one octant of the box in the box's own frame.
+        foreach (var p in pieces)
+        {
+            var b = p.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+            Assert.Equal(1f, b.Size.X, 4);
+            Assert.Equal(1f, b.Size.Y, 4);
+            Assert.Equal(1f, b.Size.Z, 4);
+        }
+    }
+
     [Fact]
     public void A_target_that_already_has_a_parent_is_swept_under_a_parent_of_its_own_and_two_targets_never_mix()
     {

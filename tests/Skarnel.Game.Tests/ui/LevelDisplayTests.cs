@@ -54,5 +54,11 @@ public sealed class LevelDisplayTests : IDisposable
         Assert.Equal("lv. 2", display.text_strength_level!.Content);
         Assert.True(ledger.Total_money_amount <= before - price + 100, "the upgrade was not paid");
         Assert.Equal(ledger.Total_money_amount.ToString(), display.text_money.Content);
+
+        ScreenProtectionControl.Instance!.EnableScreenProtection(null);
+        Assert.True(Camera.Main!.Desaturate);
+        Assert.All(WorkersManager.Instance!.workers, w => Assert.False(w.Worker_touch_collider!.Enabled));
+        ScreenProtectionControl.Instance.DisableScreenProtection(true);
+        Assert.False(Camera.Main.Desaturate);
     }
 }

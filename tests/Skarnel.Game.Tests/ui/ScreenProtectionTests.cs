@@ -94,6 +94,22 @@ public sealed class ScreenProtectionTests : IDisposable
     }
 
     [Fact]
+    public void The_missions_window_under_the_display_raises_the_protection_and_a_tap_beside_it_closes_it()
+    {
+        var missions = new GameObject("Missions", scene.Display.Transform);
+        missions.SetActive(false);
+        var panel = missions.AddComponent<PanelMissionInfo>();
+        panel.Show();
+        Assert.True(Protection.Is_active);
+        Assert.True(scene.Camera.Desaturate);
+        Assert.True(WorkersUntouchable);
+        scene.Tap(new Vector2(640f, 400f));
+        Assert.False(panel.Is_open);
+        Assert.False(Protection.Is_active);
+        Assert.True(WorkersTouchable);
+    }
+
+    [Fact]
     public void The_grey_look_follows_only_an_enabled_control_and_goes_when_its_object_goes()
     {
         var grey = ColorSaturationControl.Instance!;

@@ -1,0 +1,94 @@
+using Skarnel.Engine;
+using Skarnel.Game.Tests.Content;
+
+namespace Skarnel.Game.Tests.Input;
+
+/// <summary>The storage window, remembering that it was asked to open.</summary>
+public sealed class RecordingStoragePanel : Behaviour, IStoragePanel
+{
+    public int Opened;
+    public bool Is_shown => false;
+    public string Text_message { get; set; } = "";
+    public Action OnUpdateWindow { get; set; } = delegate { };
+
+    public void ShowSelectionWindow(object? target, Func<int>? getActualProgressValue, Func<int>? getMaxProgressValue, Func<bool>? getExecuteCondition,
+        Action? actionWhenClose, Action? actionWhenExecute, string button_close_text, string button_execute_text, string message_close, string message_execute) => Opened++;
+
+    public void ShowInfoWindow(object? target, Func<int>? getActualProgressValue, Func<int>? getMaxProgressValue, Action? actionWhenClose,
+        string button_close_text, string message_close)
+    { }
+
+    public void ShowGoalInfo(int goal_value) { }
+    public void HideGoalInfo() { }
+    public void ViewAdvertisement() { }
+}
+
+[Collection(GameSceneCollection.Name)]
+public sealed class LevelInputTests
+{
+    static Vector2 Screen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void In_the_first_level_the_player_pans_to_the_far_area_carries_a_worker_there_and_taps_the_storage()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            var hand = new Hand(run.World);
+            // The veil over the level lifts once the first crystal is split.
+            run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
+                && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+            var worker = run.Crew.GetWorker(0)!;
+            var control = ScrollViewControl.Instance!;
+            var areas = AreaControl.Instance!;
+            var far = areas.far_area_included_objects[0];
+            var farHighlight = far.selection_objects[0];
+            var camera = Camera.Main!;
+            Vector3 start = camera.Transform.Position;
+
+            // The far area lies behind the base, out of sight: pulling the ground up brings it into view.
+            Vector2 middle = new(run.World.Screen.Width * 0.5f, run.World.Screen.Height * 0.5f);
+            hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);
+            Assert.True(run.World.RunUntil(() => control.scroll_rect!.Velocity == Vector2.Zero, 10f));
+            hand.Step();
+            Assert.True(camera.Transform.Position.Z < start.Z - 5f, $"the camera stayed at {camera.Transform.Position}");
+            Vector2 farOnScreen = Screen(far.Transform.Position);
+            Assert.InRange(farOnScreen.Y, 0f, run.World.Screen.Height);
+
+            // On its way out, where nothing hides it from the camera: the player sees it and presses on it.
+            Vector2 OnWorker() => Screen(worker.Transform.Position + new Vector3(0f, 0.6f, 0f));
+            bool InSight() => Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
+            run.RunUntil(() => worker.Has(WorkerState.GoingToFieldPoint) && InSight(), 60f);
+            hand.Press(OnWorker());
+            hand.Hold(0.35f);
+            Assert.Same(worker, control.Aimed_worker);
+            Assert.False(worker.worker_renderer!.GameObject.ActiveSelf);
+
+            hand.MoveTo(farOnScreen, frames: 25);
+            Assert.True(farHighlight.ActiveSelf);
+            hand.Release();
+            Assert.Same(far, control.Aimed_area);
+            Assert.True(worker.Has(WorkerState.Redirectering));
+            Assert.True(worker.Worker_indicator!.Is_shown);
+            Assert.False(farHighlight.ActiveSelf);
+            Assert.True(worker.worker_renderer!.GameObject.ActiveSelf);
+
+            // A short tap on the storage building asks for the storage window.
+            var panel = new GameObject("Storage window").AddComponent<RecordingStoragePanel>();
+            var building = StorageManager.Instance!.storage_modules[0].Transform.Parent!;
+            var bounds = building.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+            hand.Press(Screen(building.Position + bounds.Center + new Vector3(0f, bounds.Extents.Y * 0.5f, 0f)));
+            hand.Release();
+            Assert.Equal(1, panel.Opened);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+}
