@@ -53,8 +53,8 @@ public class PanelShopUnit : Behaviour
     {
         purchased_units_amount = purchase_settings?.GetUnitPurchaseAmount(unit_type, purchase_way) ?? 0;
         float price = purchase_settings?.GetUnitPricingQuantity(unit_type, purchase_way) ?? 0f;
-        // A damaged table must not turn into a negative or endless price.
-        pricing_quantity = float.IsFinite(price) ? (int)Math.Clamp(MathF.Truncate(price), int.MinValue, int.MaxValue) : 0;
+        // A negative price would pay the player for buying; one beyond any stock is simply never affordable.
+        pricing_quantity = float.IsNaN(price) ? 0 : (int)Math.Clamp(MathF.Truncate(price), 0f, (float)int.MaxValue);
         UpdatePanel();
     }
 

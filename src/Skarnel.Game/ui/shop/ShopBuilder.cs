@@ -38,7 +38,7 @@ public static class ShopBuilder
     static readonly Color Exchange_color = new(0.2f, 0.44f, 0.86f);
     static readonly Color Ads_color = new(0.96f, 0.52f, 0.16f);
     static readonly Color Close_color = new(0.8f, 0.26f, 0.3f);
-    static readonly Color Shade_color = new(0.03f, 0.04f, 0.09f, 0.82f);
+    static readonly Color Shade_color = new(0.03f, 0.04f, 0.09f, 0.92f);
     static readonly Color Rocket_color = new(0.86f, 0.88f, 0.95f);
     static readonly Color Pad_color = new(0.55f, 0.62f, 0.78f);
     static Color Crystal_color => GameDisplayBuilder.Crystal_color;

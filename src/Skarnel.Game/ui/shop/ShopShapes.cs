@@ -8,15 +8,17 @@ namespace Skarnel;
 /// </summary>
 internal static class ShopShapes
 {
-    /// <summary>A shopping bag with two handles.</summary>
+    /// <summary>A shopping bag: a body wider at the bottom, a fold along its top and a thin handle.</summary>
     public static Sprite Bag(string name, int size, Color body, Color handle) =>
         Paint(name, size, size, (x, y) =>
         {
-            float s = size;
-            float box = Box(x - s * 0.5f, y - s * 0.36f, s * 0.34f, s * 0.28f, s * 0.06f);
-            if (box < 0.5f) return Cover(y > s * 0.5f ? Color.Lerp(body, Color.White, 0.15f) : body, box);
-            float ring = MathF.Abs(Length(x - s * 0.5f, y - s * 0.64f) - s * 0.17f) - s * 0.045f;
-            return y > s * 0.62f ? Cover(handle, ring) : Color.Clear;
+            float s = size, cx = MathF.Abs(x - s * 0.5f), v = y / s;
+            // The sides lean in from 0.38 of the size at the bottom to 0.3 at the top.
+            float half_width = (0.38f - (v - 0.1f) * 0.16f) * s;
+            float shape = MathF.Max(MathF.Max(cx - half_width, s * 0.1f - y), y - s * 0.6f);
+            if (shape < 0.5f) return Cover(y > s * 0.5f ? Color.Lerp(body, Color.Black, 0.18f) : body, shape);
+            float ring = MathF.Abs(Length(x - s * 0.5f, y - s * 0.6f) - s * 0.15f) - s * 0.035f;
+            return y > s * 0.6f ? Cover(handle, ring) : Color.Clear;
         });
 
     /// <summary>A play sign: a triangle pointing right.</summary>
