@@ -114,8 +114,10 @@ public sealed class ShopOfferTests
         unit.EnableAds(offer);
         unit.OnClickAds(unit.button_ads);
         Assert.False(unit.Ads_is_accessible);
-        // A second video asked for now would be refused, and the refusal would end this one's award.
+        // A second video asked for now would be refused, and the refusal would start the clock under this one.
         unit.OnClickAds(unit.button_ads);
+        Assert.Equal(0f, scene.World.Time.TimeScale);
+        Assert.DoesNotContain(scene.World.Log.Messages(LogLevel.Info), m => m.Contains("already on screen"));
         scene.RunFor(scene.Video.Duration + 0.1f);
         Assert.Equal((0, 0, 1000), scene.Wallet);
     }
