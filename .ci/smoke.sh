@@ -12,6 +12,15 @@ failures=0
 pass() { echo "PASS: smoke: $1"; }
 fail() { echo "FAIL: smoke: $1"; failures=$((failures + 1)); }
 
+# What the window needs on a machine without a display (.ci/run installs these).
+packages="xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 libxext6 libxrender1 libxxf86vm1"
+for tool in xvfb-run python3; do
+  if ! command -v "$tool" >/dev/null 2>&1; then
+    fail "$tool is installed (apt-get install $packages python3)"
+    exit 1
+  fi
+done
+
 if ! dotnet build src/Skarnel.Desktop -c Debug --nologo -v q >"$work/build.log" 2>&1; then
   cat "$work/build.log"
   fail "the game builds"
@@ -19,7 +28,7 @@ if ! dotnet build src/Skarnel.Desktop -c Debug --nologo -v q >"$work/build.log" 
 fi
 exe=src/Skarnel.Desktop/bin/Debug/net10.0/skarnel.dll
 
-if xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --data-dir "$work/data" --frames 120 --screenshot "$shot" >"$work/run.log" 2>&1 \
+if xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --demo --data-dir "$work/data" --frames 120 --screenshot "$shot" >"$work/run.log" 2>&1 \
    && [ -s "$shot" ]; then
   pass "120 frames of the demonstration scene ran and saved a picture"
 else
@@ -79,6 +88,12 @@ def check(ok, text):
 check((width, height) == (1280, 720), f"the picture is 1280x720 (it is {width}x{height})")
 colours = {rows[y][x * bpp:x * bpp + 3] for y in range(0, height, 7) for x in range(0, width, 7)}
 check(len(colours) > 16, f"the picture is not one flat colour ({len(colours)} colours sampled)")
+# The demonstration scene's button: 240x72 pixels at (1008, 616) from the top left, coloured #F2A33A.
+# Sampled near its corners, away from its label.
+want = (0xF2, 0xA3, 0x3A)
+spots = [(1016, 624), (1240, 624), (1016, 680), (1240, 680)]
+got = [pixel(x, y) for x, y in spots]
+check(all(max(abs(a - b) for a, b in zip(p, want)) <= 2 for p in got), f"the button has the button's colour #F2A33A (saw {['#%02X%02X%02X' % p for p in got]})")
 sys.exit(failed)
 PY
 

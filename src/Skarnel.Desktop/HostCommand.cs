@@ -26,9 +26,17 @@ internal static class HostCommand
             HelpName = "COUNT",
             AllowMultipleArgumentsPerToken = true,
         };
+        var benchUnique = new Option<bool>("--bench-unique") { Description = "Give every benchmark mesh its own copy, as the pieces of a split crystal have, instead of one shared mesh." };
+        var demo = new Option<bool>("--demo") { Description = "Open the demonstration scene instead of the game." };
+        var level = new Option<int?>("--level") { Description = "Open this level at once instead of the start scene.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
 
         AtLeast(frames, 0);
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && GameScenes.Levels.All(l => l.Level != n))
+                r.AddError($"There is no level {n}; the levels are {string.Join(", ", GameScenes.Levels.Select(l => l.Level))}.");
+        });
         AtLeast(benchFrames, 1);
         benchMeshes.Validators.Add(r =>
         {
@@ -37,12 +45,12 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, headless }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
             // An option whose value did not parse has said so already; these checks need every value.
-            if (!AllParse(r, frames, benchFrames, benchMeshes)) return;
+            if (!AllParse(r, frames, benchFrames, benchMeshes) || !AllParse(r, level, level, benchMeshes)) return;
             bool isHeadless = r.GetValue(headless);
             string? shot = r.GetValue(screenshot);
             int? frameCount = r.GetValue(frames);
@@ -53,6 +61,9 @@ internal static class HostCommand
             else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
+            else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
+            else if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
+            else if (bench && (r.GetValue(demo) || r.GetValue(level) is not null)) r.AddError("--bench-frames always times the demonstration scene, without --demo or --level.");
         });
 
         root.SetAction(result =>
@@ -65,6 +76,9 @@ internal static class HostCommand
                 Screenshot = result.GetValue(screenshot),
                 BenchFrames = result.GetValue(benchFrames),
                 BenchMeshes = result.GetValue(benchMeshes) is { Length: > 0 } counts ? counts : [300, 3000],
+                BenchUnique = result.GetValue(benchUnique),
+                Demo = result.GetValue(demo),
+                Level = result.GetValue(level),
                 Headless = result.GetValue(headless),
             };
             return run(settings);

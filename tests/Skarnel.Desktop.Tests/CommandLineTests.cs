@@ -48,6 +48,20 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(frames, s!.BenchFrames);
         Assert.Equal(meshes, s.BenchMeshes);
+        Assert.False(s.BenchUnique);
+        Assert.True(Run([.. args, "--bench-unique"]).settings!.BenchUnique);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--demo" }, true, null)]
+    [InlineData(new[] { "--level", "1" }, false, 1)]
+    [InlineData(new string[0], false, null)]
+    public void TheSceneToOpenReachesTheSettings(string[] args, bool demo, int? level)
+    {
+        var (code, s, _) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal(demo, s!.Demo);
+        Assert.Equal(level, s.Level);
     }
 
     [Fact]
@@ -72,6 +86,12 @@ public class CommandLineTests
     [InlineData("no window", "--headless", "--bench-frames", "3")]
     [InlineData("runs on its own", "--bench-frames", "3", "--frames", "3")]
     [InlineData("needs --bench-frames", "--bench-meshes", "10")]
+    [InlineData("needs --bench-frames", "--bench-unique")]
+    [InlineData("There is no level 0", "--level", "0")]
+    [InlineData("There is no level 99", "--level", "99")]
+    [InlineData("choose one", "--demo", "--level", "1")]
+    [InlineData("always times the demonstration scene", "--bench-frames", "5", "--demo")]
+    [InlineData("always times the demonstration scene", "--bench-frames", "5", "--level", "1")]
     [InlineData("from 0 to 100000", "--bench-frames", "3", "--bench-meshes", "-5")]
     [InlineData("--nonsense", "--nonsense")]
     [InlineData("--frames", "--frames", "many")]

@@ -67,4 +67,32 @@ public sealed class DemoSceneTests : IDisposable
         foreach (var r in renderers)
             Assert.True(Camera.Main!.WorldToScreenPoint(r.Transform.Position).Z > 0f, r.Name);
     }
+
+    [Fact]
+    public void ClickingTheButtonWhereItIsDrawnTogglesTheGreyScene()
+    {
+        DemoScene.Load(world);
+        world.RunFor(0.1f);
+        var input = world.GetOrAddSystem<InputSystem>();
+        var b = DemoScene.ButtonPixels;
+        // The picture's rows run from the top, the engine's from the bottom.
+        var centre = new Vector2(b.X + b.Width / 2f, world.Screen.Height - (b.Y + b.Height / 2f));
+        void Click(Vector2 at)
+        {
+            input.SetMousePosition(at);
+            input.SetTouch(0, at);
+            input.SetMouseButton(MouseButton.Left, true);
+            world.Step(1f / 60f);
+            input.SetMouseButton(MouseButton.Left, false);
+            input.EndTouch(0);
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+        }
+        Click(centre);
+        Assert.True(Camera.Main!.Desaturate);
+        Click(centre + new Vector2(-b.Width, 0));
+        Assert.True(Camera.Main!.Desaturate);
+        Click(centre);
+        Assert.False(Camera.Main!.Desaturate);
+    }
 }

@@ -109,6 +109,24 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(2, list.Batches[1].Transforms.Count);
     }
 
+    [Theory]
+    [InlineData("in front", 0f, 0f, 0f, 1f, true)]
+    [InlineData("behind the camera", 0f, 0f, -20f, 1f, false)]
+    [InlineData("far to the left", -100f, 0f, 0f, 1f, false)]
+    [InlineData("far above", 0f, 60f, 0f, 1f, false)]
+    [InlineData("past the far plane", 0f, 0f, 2000f, 1f, false)]
+    [InlineData("mostly off to the left, its edge in view", -20f, 0f, 0f, 30f, true)]
+    [InlineData("around the camera", 0f, 0f, -10f, 100f, true)]
+    [InlineData("straddling the camera's plane, off to the side", -30f, 0f, -10f, 8f, false)]
+    public void WhatLiesWhollyOutsideTheViewIsNotDrawn(string where, float x, float y, float z, float size, bool drawn)
+    {
+        camera.FarClipPlane = 1000f;
+        Add(where, DemoMeshes.Box(Vector3.One * size), new Vector3(x, y, z), new Material("m", Color.Gray));
+        var list = Build();
+        Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
+        Assert.Equal(drawn ? 0 : 1, list.CulledCount);
+    }
+
     [Fact]
     public void LightsTakeTheFirstAmbientAndAtMostFourLights()
     {

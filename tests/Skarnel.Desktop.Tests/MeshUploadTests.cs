@@ -116,18 +116,51 @@ public class MeshUploadTests
         m.Normals = new[] { Vector3.Up, Vector3.Right, Vector3.Forward, Vector3.Down };
         m.Colors = new[] { new Color(1, 0, 0), new Color(0, 0.5f, 0, 0.2f), new Color(2, -1, float.NaN), Color.White };
         var g = MeshGeometry.Build(m, 0);
+        Assert.Equal(new ushort[] { 0, 1, 2 }, g.Indices);
         Assert.Equal(new float[] { 0, 1, 0, 1, 0, 0, 0, 0, 1 }, g.Normals);
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 128, 0, 51, 255, 0, 0, 255 }, g.Colors);
+    }
+
+    [Fact]
+    public void ASubMeshWithNormalsSharesOnlyTheVerticesItUses()
+    {
+        var m = Quad(2);
+        m.Normals = new[] { Vector3.Back, Vector3.Back, Vector3.Back, Vector3.Back };
+        m.SetTriangles(new[] { 3, 0, 2, 2, 0, 1 }, 1);
+        var g = MeshGeometry.Build(m, 1);
+        // Vertices 3, 0, 2, 1 in the order of first use; every triangle keeps its corners.
+        Assert.Equal(new float[] { 1, 0, 0, 0, 0, 0, 1, 1, 0, 0, 1, 0 }, g.Positions);
+        Assert.Equal(new ushort[] { 0, 1, 2, 2, 1, 3 }, g.Indices);
+        Assert.Equal(2, g.TriangleCount);
+    }
+
+    [Fact]
+    public void ASubMeshTooBigForSixteenBitIndicesIsSpreadOut()
+    {
+        int n = MeshGeometry.MaxIndexedVertices + 3;
+        var m = new Mesh();
+        m.Vertices = Enumerable.Range(0, n).Select(i => new Vector3(i, i % 2, 0)).ToArray();
+        m.Normals = Enumerable.Repeat(Vector3.Back, n).ToArray();
+        m.SetTriangles(Enumerable.Range(0, n).ToArray(), 0);
+        var g = MeshGeometry.Build(m, 0);
+        Assert.Null(g.Indices);
+        Assert.Equal(n, g.VertexCount);
+        Assert.Equal(n / 3, g.TriangleCount);
+        Assert.Equal(n - 1, g.Positions[^3]);
     }
 
     [Fact]
     public void ATriangleNamingAMissingVertexIsLeftOut()
     {
         // The mesh checks indices as they are set; shrinking the vertices afterwards leaves stale triangles.
-        var m = Quad(2);
-        m.Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0) };
-        Assert.Equal(3, MeshGeometry.Build(m, 0).VertexCount);
-        Assert.Equal(0, MeshGeometry.Build(m, 1).VertexCount);
-        Assert.Equal(0, MeshGeometry.Build(m, 7).VertexCount);
+        foreach (bool withNormals in new[] { false, true })
+        {
+            var m = Quad(2);
+            m.Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0) };
+            if (withNormals) m.Normals = new[] { Vector3.Back, Vector3.Back, Vector3.Back };
+            Assert.Equal(1, MeshGeometry.Build(m, 0).TriangleCount);
+            Assert.Equal(0, MeshGeometry.Build(m, 1).VertexCount);
+            Assert.Equal(0, MeshGeometry.Build(m, 7).VertexCount);
+        }
     }
 }

@@ -30,20 +30,30 @@ internal static class DesktopHost
         }
     }
 
-    static World CreateWorld(HostSettings settings) => new(new WorldOptions
+    static World CreateWorld(HostSettings settings) => new World(new WorldOptions
     {
         DataFolder = DataFolder.Resolve(settings.DataDir),
         LogToConsole = true,
         LocalClock = new SystemLocalClock(),
-    });
+        RandomSeed = Environment.TickCount,
+    }).AddEngineServices();
 
-    // The game's own scenes take this place once they exist.
-    static void LoadScene(World world, int fieldMeshes = 0) => Skarnel.DemoScene.Load(world, fieldMeshes);
+    /// <summary>The game from its start scene, one level at once, or the demonstration scene.</summary>
+    static void LoadScene(World world, HostSettings settings)
+    {
+        if (settings.Demo)
+        {
+            Skarnel.DemoScene.Load(world);
+            return;
+        }
+        Skarnel.GameScenes.Register(world);
+        world.Scenes.LoadSceneNow(settings.Level ?? 0);
+    }
 
     static int RunHeadless(HostSettings settings)
     {
         using var world = CreateWorld(settings);
-        LoadScene(world);
+        LoadScene(world, settings);
         int frames = settings.Frames ?? 0;
         for (int i = 0; i < frames && !world.Application.QuitRequested; i++) world.Step(FixedStep);
         world.NotifyQuit();
@@ -58,16 +68,16 @@ internal static class DesktopHost
         using var window = new GameWindow(settings.Size, AssetFolder.NextToExecutable(), throttle: !fixedRun);
         using var world = CreateWorld(settings);
         window.Attach(world);
-        LoadScene(world);
+        LoadScene(world, settings);
         long frame = 0;
-        while (true)
+        while (frame < (settings.Frames ?? long.MaxValue))
         {
             if (window.CloseRequested && world.Application.ConfirmQuit()) break;
             window.BeforeFrame(world);
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);
             world.Step(fixedRun ? FixedStep : window.FrameTime);
-            if (world.Application.QuitRequested || frame >= settings.Frames) break;
+            if (world.Application.QuitRequested) break;
         }
         world.NotifyQuit();
         if (settings.Screenshot is { } file && !window.ScreenshotWritten)
@@ -82,7 +92,7 @@ internal static class DesktopHost
         {
             using var world = CreateWorld(settings);
             window.Attach(world);
-            LoadScene(world, meshes);
+            Skarnel.DemoScene.Load(world, meshes, uniqueFieldMeshes: settings.BenchUnique);
             var times = new List<double>(frames);
             var clock = new Stopwatch();
             for (int i = 0; i < BenchWarmupFrames + frames; i++)
@@ -94,7 +104,7 @@ internal static class DesktopHost
                 if (i >= BenchWarmupFrames) times.Add(clock.Elapsed.TotalMilliseconds);
             }
             Console.WriteLine(FormattableString.Invariant(
-                $"bench {meshes} meshes at {settings.Size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls)"));
+                $"bench {meshes} {(settings.BenchUnique ? "unique" : "shared")} meshes at {settings.Size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls)"));
             world.NotifyQuit();
         }
         return 0;

@@ -1,3 +1,4 @@
+using Skarnel.Desktop.Input;
 using Skarnel.Desktop.Rendering;
 using Skarnel.Engine;
 using static Raylib_cs.Raylib;
@@ -15,6 +16,12 @@ internal sealed class GameWindow : IDisposable
     public const float MaxStep = 0.1f;
 
     readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    readonly EffectsRenderer effects;
+    readonly FontLibrary fonts;
+    World? world;
+    readonly InputFeeder input = new();
+    readonly RaylibInputDevices devices = new();
     bool? lastFocus;
     string? pendingScreenshot;
     bool screenshotFailed;
@@ -22,7 +29,8 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(ScreenSize size, AssetFolder assets, bool throttle)
     {
         var sources = ShaderSources.Load(assets);
-        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Errors only: the font loader warns about every glyph taller than its size, which is noise here.
+        SetTraceLogLevel(Rl.TraceLogLevel.Error);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | (throttle ? Rl.ConfigFlags.VSyncHint : 0));
         InitWindow(size.Width, size.Height, "Skarnel");
         if (!IsWindowReady()) throw new HostException("The window could not be opened: the graphics driver refused an OpenGL 3.3 context.");
@@ -30,9 +38,20 @@ internal sealed class GameWindow : IDisposable
         SetExitKey(Rl.KeyboardKey.Null);
         if (throttle) SetTargetFPS(60);
         scene = new SceneRenderer(sources);
+        fonts = new FontLibrary(assets);
+        effects = new EffectsRenderer();
+        ui = new UiRenderer(fonts);
+        scene.InsideCamera = camera =>
+        {
+            if (world is null) return;
+            effects.Draw(world, camera);
+            ui.DrawWorldCanvases(world, camera);
+        };
     }
 
     public SceneRenderer Scene => scene;
+    public EffectsRenderer Effects => effects;
+    public FontLibrary Fonts => fonts;
 
     public bool CloseRequested => WindowShouldClose();
 
@@ -43,19 +62,28 @@ internal sealed class GameWindow : IDisposable
 
     public void Attach(World world)
     {
+        this.world = world;
         world.DrawHook = Draw;
+        // Lines wrap where the font's own widths say, so the drawn text fits the layout.
+        UILayoutSystem.For(world).TextMeasurer = fonts.Metrics;
         SyncScreen(world);
     }
 
-    /// <summary>Before each frame: the window's size and focus reach the engine.</summary>
+    /// <summary>Before each frame: the window's size, focus and input reach the engine.</summary>
     public void BeforeFrame(World world)
     {
         SyncScreen(world);
+        var system = world.GetOrAddSystem<InputSystem>();
         bool focused = IsWindowFocused();
         // Only a change the window reports is news: a window that starts without focus under a bare X server
         // must not tell the game it lost focus before it has run a frame.
-        if (lastFocus is bool was && was != focused) world.NotifyFocus(focused);
+        if (lastFocus is bool was && was != focused)
+        {
+            if (!focused) input.Release(system);
+            world.NotifyFocus(focused);
+        }
         lastFocus = focused;
+        input.Feed(system, devices, GetScreenHeight());
     }
 
     /// <summary>Saves the picture of the next frame drawn.</summary>
@@ -71,6 +99,7 @@ internal sealed class GameWindow : IDisposable
         BeginDrawing();
         ClearBackground(Rl.Color.Black);
         scene.Draw(world);
+        ui.DrawOverlays(world);
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
@@ -85,6 +114,8 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        ui.Dispose();
+        effects.Dispose();
         CloseWindow();
     }
 }

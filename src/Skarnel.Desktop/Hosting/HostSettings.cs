@@ -13,6 +13,12 @@ internal sealed record HostSettings
     public int? BenchFrames { get; init; }
     /// <summary>The scene sizes the benchmark times, in extra meshes.</summary>
     public IReadOnlyList<int> BenchMeshes { get; init; } = [300, 3000];
+    /// <summary>Every benchmark mesh its own copy rather than one shared mesh: one draw call each.</summary>
+    public bool BenchUnique { get; init; }
+    /// <summary>The demonstration scene instead of the game (the host's own checks; the benchmark always uses it).</summary>
+    public bool Demo { get; init; }
+    /// <summary>Open this level at once instead of the start scene.</summary>
+    public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
     public bool Headless { get; init; }
 }

@@ -22,9 +22,14 @@ internal sealed class DrawList
     readonly Dictionary<Key, DrawBatch> opaque = new(new KeyComparer());
     readonly List<DrawBatch> batches = new();
     readonly List<DrawBatch> transparent = new();
+    readonly List<DrawBatch> culled = new();
 
     public IReadOnlyList<DrawBatch> Batches => batches;
     public int InstanceCount { get; private set; }
+    /// <summary>Renderers left out this frame because their bounds lie wholly outside the camera's view.</summary>
+    public int CulledCount { get; private set; }
+    /// <summary>The opaque sub-meshes left out that way, one instance each, for bookkeeping that must see them anyway.</summary>
+    public IReadOnlyList<DrawBatch> Culled => culled;
 
     /// <summary>Fills the list for <paramref name="camera"/>; <paramref name="meshOf"/> gives each renderer's mesh.</summary>
     public void Build(Camera camera, IReadOnlyList<Renderer> renderers, Func<Renderer, Mesh?> meshOf)
@@ -32,8 +37,11 @@ internal sealed class DrawList
         opaque.Clear();
         batches.Clear();
         transparent.Clear();
+        culled.Clear();
         InstanceCount = 0;
+        CulledCount = 0;
         Vector3 eye = camera.Transform.Position;
+        Matrix4x4 viewProjection = camera.ProjectionMatrix * camera.WorldToCameraMatrix;
         foreach (var r in renderers)
         {
             if (!r.IsActiveAndEnabled || !r.GameObject.ActiveInHierarchy || !camera.SeesLayer(r.GameObject.Layer)) continue;
@@ -41,6 +49,9 @@ internal sealed class DrawList
             if (mesh is null || mesh.VertexCount == 0) continue;
             Material[] materials = r.SharedMaterials;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            // A skinned mesh's bounds would cost a bake of its pose: those are always drawn.
+            bool outside = r is MeshRenderer && OutsideView(mesh.Bounds, Multiply(viewProjection, world));
+            if (outside) CulledCount++;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 // A sub-mesh beyond the materials is not drawn; a renderer with none at all draws white.
@@ -51,6 +62,14 @@ internal sealed class DrawList
                 bool unlit = m.Shader is "Unlit" or "Emissive";
                 var key = new Key(mesh, s, color, unlit);
                 DrawBatch batch;
+                if (outside)
+                {
+                    if (color.A < 0.999f) continue;
+                    batch = new DrawBatch(mesh, s, color, unlit);
+                    batch.Transforms.Add(world);
+                    culled.Add(batch);
+                    continue;
+                }
                 if (color.A < 0.999f)
                 {
                     batch = new DrawBatch(mesh, s, color, unlit) { Distance = (world.Position - eye).SqrMagnitude };
@@ -68,5 +87,51 @@ internal sealed class DrawList
         }
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         batches.AddRange(transparent);
+    }
+
+    // The engine's product walks the matrices through their indexer; this runs once per renderer per frame.
+    static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new()
+    {
+        m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30,
+        m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31,
+        m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32,
+        m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33,
+        m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30,
+        m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31,
+        m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32,
+        m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33,
+        m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30,
+        m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31,
+        m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32,
+        m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33,
+        m30 = a.m30 * b.m00 + a.m31 * b.m10 + a.m32 * b.m20 + a.m33 * b.m30,
+        m31 = a.m30 * b.m01 + a.m31 * b.m11 + a.m32 * b.m21 + a.m33 * b.m31,
+        m32 = a.m30 * b.m02 + a.m31 * b.m12 + a.m32 * b.m22 + a.m33 * b.m32,
+        m33 = a.m30 * b.m03 + a.m31 * b.m13 + a.m32 * b.m23 + a.m33 * b.m33,
+    };
+
+    /// <summary>
+    /// True when all eight corners of the local box lie beyond one of the six planes of the view, tested in clip
+    /// space, where the planes are x = ±w, y = ±w and z = ±w whichever side of the camera a corner is.
+    /// </summary>
+    internal static bool OutsideView(Bounds local, in Matrix4x4 localToClip)
+    {
+        Vector3 c = local.Center, e = local.Extents;
+        int left = 0, right = 0, bottom = 0, top = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector4(
+                c.X + ((i & 1) == 0 ? -e.X : e.X),
+                c.Y + ((i & 2) == 0 ? -e.Y : e.Y),
+                c.Z + ((i & 4) == 0 ? -e.Z : e.Z), 1f);
+            Vector4 p = localToClip * corner;
+            if (p.X < -p.W) left++;
+            if (p.X > p.W) right++;
+            if (p.Y < -p.W) bottom++;
+            if (p.Y > p.W) top++;
+            if (p.Z < -p.W) near++;
+            if (p.Z > p.W) far++;
+        }
+        return left == 8 || right == 8 || bottom == 8 || top == 8 || near == 8 || far == 8;
     }
 }

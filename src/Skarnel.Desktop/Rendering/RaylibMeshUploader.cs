@@ -2,12 +2,21 @@ using static Raylib_cs.Raylib;
 
 namespace Skarnel.Desktop.Rendering;
 
-/// <summary>Uploads through raylib. The card keeps its own copy, so nothing stays pinned or allocated here.</summary>
+/// <summary>
+/// Uploads through raylib. The card keeps its own copy of the vertices, so those are not kept here; the
+/// indices stay in raylib's own memory, because drawing tells indexed meshes apart by them, and raylib frees
+/// them with the mesh.
+/// </summary>
 internal sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
 {
     public GpuMesh Upload(MeshGeometry g)
     {
-        var mesh = new Raylib_cs.Mesh { VertexCount = g.VertexCount, TriangleCount = g.VertexCount / 3 };
+        var mesh = new Raylib_cs.Mesh { VertexCount = g.VertexCount, TriangleCount = g.TriangleCount };
+        if (g.Indices is { } source)
+        {
+            mesh.Indices = (ushort*)MemAlloc((uint)(source.Length * sizeof(ushort)));
+            source.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, source.Length));
+        }
         fixed (float* p = g.Positions)
         fixed (float* n = g.Normals)
         fixed (byte* c = g.Colors)
@@ -17,7 +26,7 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
             mesh.Colors = c;
             UploadMesh(ref mesh, false);
         }
-        // raylib would free these on unload: they are the managed arrays, so forget them now.
+        // These are managed arrays, which raylib must not free on unload.
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;

@@ -15,16 +15,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.Shader grey;
     readonly Rl.Material material;
     readonly int ambientLoc, lightCountLoc, lightVectorLoc, lightColorLoc, unlitLoc;
-    readonly MeshCache<GpuMesh> meshes = new(new RaylibMeshUploader());
+    readonly MeshCache<GpuMesh> meshes;
     readonly DrawList drawList = new();
     readonly SceneLights lights = new();
-    readonly Dictionary<SkinnedMeshRenderer, Mesh> baked = new(ReferenceEqualityComparer.Instance);
-    readonly List<SkinnedMeshRenderer> bakedStale = new();
+    readonly RendererMeshes rendererMeshes = new();
+    readonly RaylibMeshUploader uploader = new();
+    readonly Dictionary<Camera, StaticMerger<GpuMesh>> mergers = new(ReferenceEqualityComparer.Instance);
+    readonly List<Camera> goneCameras = new();
     readonly List<Renderer> renderers = new();
     readonly Func<Renderer, Mesh?> meshOf;
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
     Rl.RenderTexture2D greyTarget;
     int unlitState = -1;
+    // The lit shader is bound with this camera's matrix for one-instance draws.
+    bool singleReady;
+    System.Numerics.Matrix4x4 viewProjection;
 
     public SceneRenderer(ShaderSources sources)
     {
@@ -40,8 +45,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         unlitLoc = GetShaderLocation(lit, "unlit");
         material = LoadMaterialDefault();
         material.Shader = lit;
-        meshOf = MeshOf;
+        meshOf = rendererMeshes.MeshOf;
+        meshes = new MeshCache<GpuMesh>(uploader);
     }
+
+    /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects.</summary>
+    public Action<Camera>? InsideCamera { get; set; }
 
     /// <summary>Meshes on the card right now (for tests and the benchmark's report).</summary>
     public int UploadedMeshes => meshes.Count;
@@ -58,43 +67,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLightUniforms();
         LastInstanceCount = 0;
         LastBatchCount = 0;
+        LastMergedPieces = 0;
+        bool first = true;
         foreach (var camera in Camera.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            if (camera.Desaturate) DrawGreyed(camera);
-            else DrawCamera(camera, GetScreenHeight());
+            // The deepest camera paints its background; a later one over the whole screen draws over it (keeping
+            // only its own depth), while one in a part of the screen paints its own part.
+            bool background = first || !CoversScreen(camera.ViewportRect);
+            if (camera.Desaturate) DrawGreyed(camera, background);
+            else DrawCamera(camera, GetScreenHeight(), background);
+            first = false;
         }
-        ForgetUnusedBakes();
+        rendererMeshes.EndFrame();
         meshes.EndFrame();
-    }
-
-    Mesh? MeshOf(Renderer r)
-    {
-        switch (r)
+        foreach (var c in mergers.Keys)
+            if (!c || !c.IsActiveAndEnabled) goneCameras.Add(c);
+        foreach (var c in goneCameras)
         {
-            case MeshRenderer:
-                return r.GetComponent<MeshFilter>()?.SharedMesh;
-            case SkinnedMeshRenderer s:
-                if (s.SharedMesh is null) return null;
-                if (!baked.TryGetValue(s, out var pose)) baked[s] = pose = new Mesh { Name = s.SharedMesh.Name + " (pose)" };
-                s.BakeMesh(pose);
-                return pose;
-            default:
-                return null;
+            mergers[c].Dispose();
+            mergers.Remove(c);
         }
+        goneCameras.Clear();
     }
 
-    void ForgetUnusedBakes()
-    {
-        foreach (var s in baked.Keys)
-            if (!s || !s.IsActiveAndEnabled) bakedStale.Add(s);
-        foreach (var s in bakedStale) baked.Remove(s);
-        bakedStale.Clear();
-    }
+    /// <summary>Pieces joined into merged meshes by the cameras this frame.</summary>
+    public int LastMergedPieces { get; private set; }
 
-    void DrawGreyed(Camera camera)
+    static bool CoversScreen(Rect vp) => vp.X <= 0f && vp.Y <= 0f && vp.XMax >= 1f && vp.YMax >= 1f;
+
+    void DrawGreyed(Camera camera, bool background)
     {
-        int w = GetScreenWidth(), h = GetScreenHeight();
+        // A minimised window can report no size at all.
+        int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         if (greyTarget.Texture.Width != w || greyTarget.Texture.Height != h)
         {
             if (greyTarget.Id != 0) UnloadRenderTexture(greyTarget);
@@ -103,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginTextureMode(greyTarget);
         // Transparent outside the camera's viewport, so the cameras below still show there.
         ClearBackground(new Rl.Color(0, 0, 0, 0));
-        DrawCamera(camera, h);
+        DrawCamera(camera, h, background);
         EndTextureMode();
         BeginShaderMode(grey);
         // Render textures are upside down.
@@ -111,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndShaderMode();
     }
 
-    void DrawCamera(Camera camera, int targetHeight)
+    void DrawCamera(Camera camera, int targetHeight, bool background)
     {
         Rect vp = camera.ViewportRect;
         int sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
@@ -120,22 +125,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The viewport's y runs from the bottom, as the engine's screen points do; the scissor's from the top.
         BeginScissorMode(x, targetHeight - y - h, w, h);
-        ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
+        if (background) ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
+        else
+        {
+            // Depth only: with colour writes off, the clear leaves the picture below alone.
+            Rl.Rlgl.ColorMask(false, false, false, false);
+            Rl.Rlgl.ClearScreenBuffers();
+            Rl.Rlgl.ColorMask(true, true, true, true);
+        }
         EndScissorMode();
 
         drawList.Build(camera, renderers, meshOf);
-        if (drawList.Batches.Count == 0) return;
 
         BeginMode3D(new Rl.Camera3D { Up = System.Numerics.Vector3.UnitY, FovY = 60f, Target = -System.Numerics.Vector3.UnitZ });
         Rl.Rlgl.Viewport(x, y, w, h);
         Rl.Rlgl.SetMatrixProjection(Convert.ToRaylib(camera.ProjectionMatrix));
         Rl.Rlgl.SetMatrixModelView(Convert.ToRaylib(camera.WorldToCameraMatrix));
+        viewProjection = Convert.ToRaylib(camera.ProjectionMatrix * camera.WorldToCameraMatrix);
         // The world is left-handed: its front faces wind clockwise on screen, which OpenGL calls the back.
         Rl.Rlgl.SetCullFace(0);
         Rl.Rlgl.EnableBackfaceCulling();
         unlitState = -1;
+        singleReady = false;
         bool blending = false;
-        foreach (var batch in drawList.Batches)
+        if (!mergers.TryGetValue(camera, out var merger)) mergers[camera] = merger = new StaticMerger<GpuMesh>(uploader);
+        var batches = merger.Take(drawList.Batches, drawList.Culled);
+        foreach (var (handle, color, unlit) in merger.Merged)
+        {
+            SetUnlit(unlit);
+            DrawSingle(handle, Matrix4x4.Identity, color);
+        }
+        LastMergedPieces += merger.MergedPieces;
+        LastBatchCount += merger.Merged.Count;
+        foreach (var batch in batches)
         {
             var gpu = meshes.Get(batch.Mesh);
             if (batch.SubMesh >= gpu.Count || gpu[batch.SubMesh] is not { } sub) continue;
@@ -147,8 +169,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBatch(sub, batch);
         }
         if (blending) Rl.Rlgl.EnableDepthMask();
+        if (singleReady) Rl.Rlgl.DisableShader();
+        singleReady = false;
+        InsideCamera?.Invoke(camera);
         LastInstanceCount += drawList.InstanceCount;
-        LastBatchCount += drawList.Batches.Count;
+        LastBatchCount += batches.Count;
         EndMode3D();
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
@@ -159,14 +184,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int count = batch.Transforms.Count;
         if (instanceBuffer.Length < count) instanceBuffer = new System.Numerics.Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
         for (int i = 0; i < count; i++) instanceBuffer[i] = Convert.ToRaylib(batch.Transforms[i]);
-        int unlit = batch.Unlit ? 1 : 0;
-        if (unlit != unlitState)
+        SetUnlit(batch.Unlit);
+        if (count == 1)
         {
-            SetShaderValue(lit, unlitLoc, unlit, Rl.ShaderUniformDataType.Int);
-            unlitState = unlit;
+            DrawSingle(sub, batch.Transforms[0], batch.Color);
+            return;
         }
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToRaylib(batch.Color);
         DrawMeshInstanced(sub.Mesh, material, instanceBuffer, count);
+        // raylib leaves no shader bound after its call.
+        singleReady = false;
+    }
+
+    // One instance, which is most of what a split crystal is: raylib's instanced call would make and delete a
+    // buffer for it, so the model matrix goes in as the attribute's constant value instead.
+    void SetUnlit(bool value)
+    {
+        int unlit = value ? 1 : 0;
+        if (unlit == unlitState) return;
+        SetShaderValue(lit, unlitLoc, unlit, Rl.ShaderUniformDataType.Int);
+        unlitState = unlit;
+    }
+
+    void DrawSingle(GpuMesh sub, in Matrix4x4 m, Color color)
+    {
+        var mesh = sub.Mesh;
+        if (!singleReady)
+        {
+            Rl.Rlgl.EnableShader(lit.Id);
+            Rl.Rlgl.SetUniformMatrix(lit.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp], viewProjection);
+            singleReady = true;
+        }
+        var colorValue = new System.Numerics.Vector4(color.R, color.G, color.B, color.A);
+        Rl.Rlgl.SetUniform(lit.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse], &colorValue, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        if (!Rl.Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        int loc = lit.Locs[(int)Rl.ShaderLocationIndex.MatrixModel];
+        for (int i = 0; i < 4; i++)
+        {
+            var column = new System.Numerics.Vector4(m[0, i], m[1, i], m[2, i], m[3, i]);
+            Rl.Rlgl.DisableVertexAttribute((uint)(loc + i));
+            Rl.Rlgl.SetVertexAttributeDefault(loc + i, &column, (int)Rl.ShaderAttributeDataType.Vec4, 4);
+        }
+        if (mesh.Indices != null) Rl.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rl.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        Rl.Rlgl.DisableVertexArray();
     }
 
     void SetLightUniforms()
@@ -181,6 +242,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        foreach (var m in mergers.Values) m.Dispose();
+        mergers.Clear();
         if (greyTarget.Id != 0) UnloadRenderTexture(greyTarget);
         UnloadShader(grey);
         // The material's shader is the lit one: unloading the material unloads it too.

@@ -16,17 +16,33 @@ public static class DemoScene
     public static readonly Color StoneColor = Color.FromHex("#8A7A6A");
     public static readonly Color ShipColor = Color.FromHex("#D9DEE8");
     public static readonly Color ShipTrimColor = Color.FromHex("#E0563B");
+    public static readonly Color PanelColor = Color.FromHex("#101828").WithAlpha(0.85f);
+    public static readonly Color BarColor = Color.FromHex("#26344D");
+    public static readonly Color FillColor = Color.FromHex("#4FD1E8");
+    public static readonly Color ButtonColor = Color.FromHex("#F2A33A");
+    public static readonly Color ButtonLabelColor = Color.FromHex("#1A1206");
+
+    /// <summary>The button's rectangle on a 1280x720 screen, in pixels from the top left (x, y, width, height).</summary>
+    public static readonly (int X, int Y, int Width, int Height) ButtonPixels = (1008, 616, 240, 72);
+    /// <summary>The crystal icon's rectangle on a 1280x720 screen, in pixels from the top left: a sprite, its tip on top.</summary>
+    public static readonly (int X, int Y, int Width, int Height) IconPixels = (336, 44, 48, 48);
+    /// <summary>The half-filled bar's rectangle on a 1280x720 screen, in pixels from the top left.</summary>
+    public static readonly (int X, int Y, int Width, int Height) BarPixels = (48, 128, 332, 22);
+
     static readonly Color[] FieldColors = { Color.FromHex("#6C8EBF"), Color.FromHex("#82B366"), Color.FromHex("#D6B656"), Color.FromHex("#B85450") };
 
     /// <summary>Adds the scene to the build list at <paramref name="buildIndex"/> and builds it at once.</summary>
-    public static void Load(World world, int fieldMeshes = 0, int buildIndex = 0)
+    public static void Load(World world, int fieldMeshes = 0, int buildIndex = 0, bool uniqueFieldMeshes = false)
     {
-        world.Scenes.Add(buildIndex, SceneName, w => Build(w, fieldMeshes));
+        world.Scenes.Add(buildIndex, SceneName, w => Build(w, fieldMeshes, uniqueFieldMeshes));
         world.Scenes.LoadSceneNow(buildIndex);
     }
 
-    /// <summary>Creates the scene's objects; <paramref name="fieldMeshes"/> extra cubes stand in a grid behind the base.</summary>
-    public static void Build(World world, int fieldMeshes = 0)
+    /// <summary>
+    /// Creates the scene's objects; <paramref name="fieldMeshes"/> extra cubes stand in a grid behind the base,
+    /// sharing one mesh, or each with its own copy as the pieces of a split crystal have.
+    /// </summary>
+    public static void Build(World world, int fieldMeshes = 0, bool uniqueFieldMeshes = false)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -67,6 +83,9 @@ public static class DemoScene
         }
 
         BuildShip(new Vector3(0.5f, 0f, 6f));
+        BuildEffects(cluster.Transform.Position);
+        BuildScreenCanvas(camera);
+        BuildWorldCanvas(new Vector3(0.5f, 4f, 6f), camera.Transform.Rotation);
 
         // One shared mesh and four shared materials, as a field of identical rocks would be.
         var fieldCube = DemoMeshes.Box(Vector3.One, "Field cube");
@@ -76,12 +95,150 @@ public static class DemoScene
         for (int i = 0; i < fieldMeshes; i++)
         {
             var cube = new GameObject($"Field {i}");
-            cube.AddComponent<MeshFilter>().SharedMesh = fieldCube;
+            cube.AddComponent<MeshFilter>().SharedMesh = uniqueFieldMeshes ? fieldCube.Clone() : fieldCube;
             cube.AddComponent<MeshRenderer>().SharedMaterial = fieldMaterials[i % fieldMaterials.Length];
             cube.Transform.Position = new Vector3(-12f + spacing * (i % side + 0.5f), 0.3f, 8f + spacing * 0.6f * (i / side));
             cube.Transform.Rotation = Quaternion.Euler(0f, i * 17f, 0f);
             cube.Transform.LocalScale = Vector3.One * MathF.Min(0.6f, spacing * 0.5f);
         }
+    }
+
+    // Sparkles rising off the crystal, and a drone leaving a trail as it circles the base.
+    static void BuildEffects(Vector3 crystal)
+    {
+        var sparkles = new GameObject("Sparkles").AddComponent<ParticleEffect>();
+        sparkles.Transform.Position = crystal + new Vector3(0f, 1.6f, 0f);
+        sparkles.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
+        sparkles.SimulationSpace = ParticleSimulationSpace.World;
+        sparkles.EmissionRate = 30f;
+        sparkles.StartLifetime = new ParticleRange(1.2f, 2f);
+        sparkles.StartSpeed = new ParticleRange(0.8f, 1.6f);
+        sparkles.StartSize = new ParticleRange(0.18f, 0.34f);
+        sparkles.StartColor = CrystalTipColor;
+        sparkles.StartColorOther = FillColor.WithAlpha(0.7f);
+        sparkles.ConeAngle = 25f;
+        sparkles.ShapeRadius = 0.6f;
+        sparkles.Seed = 7;
+
+        var drone = Solid("Drone", DemoMeshes.Box(new Vector3(0.3f, 0.2f, 0.3f), "Drone"), ShipTrimColor);
+        var orbit = drone.AddComponent<DemoOrbit>();
+        orbit.Centre = new Vector3(0.5f, 2.6f, 5f);
+        orbit.Radius = 3.5f;
+        orbit.Angle = 200f;
+        var trail = drone.AddComponent<TrailEffect>();
+        trail.Time = 1.2f;
+        trail.StartWidth = 0.25f;
+        trail.EndWidth = 0f;
+        trail.StartColor = ShipTrimColor;
+        trail.EndColor = ShipTrimColor.WithAlpha(0f);
+    }
+
+    static void BuildScreenCanvas(Camera camera)
+    {
+        var canvas = RectTransform.Create<Canvas>("Screen canvas");
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var panel = RectTransform.Create<Image>("Panel", canvas.Transform);
+        panel.Color = PanelColor;
+        Place(panel.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(380f, 150f));
+        var title = Label(panel.Transform, "Title", "Skarnel", 34, Color.White, FontStyle.Bold, TextAnchor.UpperLeft);
+        Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(332f, 44f));
+        var line = Label(panel.Transform, "Crystals", "Crystals 1250 / 2500", 20, CrystalTipColor, FontStyle.Normal, TextAnchor.UpperLeft);
+        Place(line.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -62f), new Vector2(332f, 28f));
+        var icon = RectTransform.Create<Image>("Icon", panel.Transform);
+        icon.Sprite = CrystalIcon();
+        Place(icon.RectTransform, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(48f, 48f));
+        var bar = RectTransform.Create<Image>("Bar", panel.Transform);
+        bar.Color = BarColor;
+        Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -104f), new Vector2(332f, 22f));
+        var fill = RectTransform.Create<Image>("Fill", bar.Transform);
+        fill.Color = FillColor;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        fill.RectTransform.Stretch();
+
+        var button = RectTransform.Create<Image>("Launch button", canvas.Transform);
+        button.Color = ButtonColor;
+        Place(button.RectTransform, new Vector2(1f, 0f), new Vector2(-32f, 32f), new Vector2(240f, 72f));
+        var label = Label(button.Transform, "Label", "Launch", 30, ButtonLabelColor, FontStyle.Bold, TextAnchor.MiddleCenter);
+        label.RectTransform.Stretch();
+        label.RaycastTarget = false;
+        // The button shows the camera's colour-grading switch: each click greys the scene or brings its colours back.
+        var press = button.GameObject.AddComponent<Button>();
+        press.TargetGraphic = button;
+        press.OnClick.AddListener(() => camera.Desaturate = !camera.Desaturate);
+    }
+
+    // A diamond: the pale tip in the upper half, the crystal's blue below, clear around it.
+    static Sprite CrystalIcon()
+    {
+        const int size = 16;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - size / 2f), dy = MathF.Abs(y + 0.5f - size / 2f);
+                if (dx + dy > size / 2f) continue;
+                // Rows run from the bottom, so the upper half is y >= size / 2.
+                Color c = y >= size / 2 ? CrystalTipColor : CrystalColor;
+                int i = (y * size + x) * 4;
+                pixels[i] = (byte)MathF.Round(c.R * 255f);
+                pixels[i + 1] = (byte)MathF.Round(c.G * 255f);
+                pixels[i + 2] = (byte)MathF.Round(c.B * 255f);
+                pixels[i + 3] = 255;
+            }
+        return new Sprite("Crystal icon", size, size, pixels);
+    }
+
+    // A world-space label over the ship: its name and build progress, turned to face the camera.
+    static void BuildWorldCanvas(Vector3 at, Quaternion facing)
+    {
+        var canvas = RectTransform.Create<Canvas>("Ship canvas");
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rt = canvas.RectTransform;
+        rt.SizeDelta = new Vector2(240f, 80f);
+        rt.Position = at;
+        rt.Rotation = facing;
+        rt.LocalScale = Vector3.One * 0.02f;
+        var back = RectTransform.Create<Image>("Back", canvas.Transform);
+        back.Color = PanelColor;
+        back.RectTransform.Stretch();
+        var name = Label(canvas.Transform, "Name", "Ship 50%", 30, Color.White, FontStyle.Bold, TextAnchor.UpperCenter);
+        Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(-110f, -6f), new Vector2(220f, 38f), new Vector2(0f, 1f));
+        var bar = RectTransform.Create<Image>("Bar", canvas.Transform);
+        bar.Color = BarColor;
+        Place(bar.RectTransform, new Vector2(0.5f, 0f), new Vector2(-100f, 12f), new Vector2(200f, 18f), new Vector2(0f, 0f));
+        var fill = RectTransform.Create<Image>("Fill", bar.Transform);
+        fill.Color = ShipTrimColor;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        fill.RectTransform.Stretch();
+    }
+
+    // Anchored at one point of the parent, with the pivot at the same point unless given.
+    static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    static Text Label(Transform parent, string name, string content, int size, Color color, FontStyle style, TextAnchor alignment)
+    {
+        var text = RectTransform.Create<Text>(name, parent);
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.FontStyle = style;
+        text.Alignment = alignment;
+        return text;
     }
 
     static void BuildShip(Vector3 at)

@@ -8,6 +8,7 @@ public static class Level1Tuning
     public static readonly LevelTuning Values = new()
     {
         Level = 1,
+        Tutorial = true,
         Scene_name = "Level 1",
         Next_scene_name = "",
         Ground_seed = 11,

@@ -60,12 +60,17 @@ public static class LevelScene
         crew.navigation_speed_curve = LevelTuning.LevelCurve(tuning.Navigation_speeds);
         crew.work_time_when_gather = tuning.Work_time_when_gather;
         crew.work_time_when_build = tuning.Work_time_when_build;
+        FleetRig.Build(world, materials, tuning);
 
         InputRig.Build();
         var display = GameDisplayBuilder.Build(world);
         ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
         MissionsWindowBuilder.Build(display.Transform);
+        ShipWindowBuilder.Build(display.Transform, 3);
+        EffectsBuilder.Build(managers.Transform);
+        managers.AddComponent<ReminderControlPlatforms>();
+        if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
         FadeOverlay.Create("Fade", waitForFirstSplit: true, startAlpha: 1f);
         _ = config;
     }

@@ -26,6 +26,9 @@ public sealed record LevelTuning
     public required IReadOnlyList<CrystalPlacement> Crystals { get; init; }
     public required IReadOnlyList<StonePlacement> Stones { get; init; }
 
+    /// <summary>Whether the level shows the first-level tutorial tips (once each, remembered in the preferences).</summary>
+    public bool Tutorial { get; init; }
+
     /// <summary>The level's missions; null takes the default list of the level.</summary>
     public IReadOnlyList<MissionSetting>? Missions { get; init; }
 

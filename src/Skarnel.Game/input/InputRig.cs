@@ -101,8 +101,9 @@ public static class InputRig
             // The finger may already be over an area when the worker comes up: that area lights up at once.
             control.onAimWorker.AddListener(() =>
             {
-                if (EventSystem.Current.ScenePointerOver?.GetComponent<WorkArea>() is { } under) AreaControl.Instance?.SelectArea(under);
+                if (WorkAreaMember.AreaOf(EventSystem.Current.ScenePointerOver) is { } under) AreaControl.Instance?.SelectArea(under);
             });
+            WirePlatforms(areas);
         }
         if (storage is not null && storage_building is not null) WireStorageBuilding(storage, storage_building);
         return control;
@@ -135,6 +136,34 @@ public static class InputRig
             var a = area;
             interactable.onPointerEnter.AddListener(() => AreaControl.Instance?.SelectArea(a));
             interactable.onPointerExit.AddListener(() => AreaControl.Instance?.DeselectArea(a));
+        }
+    }
+
+    /// <summary>
+    /// A launch platform opens the ship window when tapped; with a worker carried over it, it counts as the far area
+    /// it stands on, so the worker can be dropped onto the ships.
+    /// </summary>
+    static void WirePlatforms(AreaControl areas)
+    {
+        var far = areas.far_area_included_objects.FirstOrDefault(a => a is not null);
+        foreach (var platform in EngineObject.FindObjectsByType<Platform>(true))
+        {
+            var touch = platform.button_platform_control;
+            if (touch is null) continue;
+            if (far is not null)
+            {
+                touch.AddComponent<WorkAreaMember>().area = far;
+            }
+            var interactable = touch.AddComponent<InteractableObject>();
+            interactable.use_mouse_control = true;
+            var p = platform;
+            interactable.onPointerClick.AddListener(() =>
+            {
+                if (ScrollViewControl.Instance?.Aimed_worker is null) p.OnClickActivateIcon();
+            });
+            if (far is null) continue;
+            interactable.onPointerEnter.AddListener(() => AreaControl.Instance?.SelectArea(far));
+            interactable.onPointerExit.AddListener(() => AreaControl.Instance?.DeselectArea(far));
         }
     }
 

@@ -98,7 +98,7 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
             aimed_area = null;
             if (Raycast(eventData.Position, out var hit))
             {
-                aimed_area = hit.Collider.GetComponent<WorkArea>();
+                aimed_area = WorkAreaMember.AreaOf(hit.Collider.GameObject);
                 onReleaseWorker.Invoke();
             }
             if (!aimed_worker.IsDestroyed) aimed_worker.ReleaseWorker(aimed_area);

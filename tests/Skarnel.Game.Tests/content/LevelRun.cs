@@ -26,6 +26,18 @@ public sealed class LevelRun : IDisposable
 
     public void Step() => World.Step(1f / 60f);
 
+    /// <summary>Closes the first level's tips one after another, as a new player does before playing.</summary>
+    public void CloseTutorialTips()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            var open = EngineObject.FindObjectsByType<TutorialItem>().FirstOrDefault(t => t.Is_active && t.button_close is not null);
+            if (open is null) return;
+            open.button_close!.OnClick.Invoke();
+            World.RunFor(0.5f);
+        }
+    }
+
     public void RunUntil(Func<bool> condition, float limit)
     {
         Assert.True(World.RunUntil(condition, limit), "the level did not get there in time");

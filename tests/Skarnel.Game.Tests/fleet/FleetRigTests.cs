@@ -15,13 +15,11 @@ public sealed class FleetRigTests : IDisposable
         world = new World(new WorldOptions { LocalClock = new ManualLocalClock(new DateTime(2026, 6, 1, 12, 0, 0)) });
         world.AddEngineServices();
         var tuning = Level1Tuning.Values;
-        world.Scenes.Add(1, tuning.Scene_name, w =>
-        {
-            LevelScene.Build(w, tuning);
-            control = FleetRig.Build(w, new FieldMaterials(PlanetPalette.ForLevel(1)), tuning);
-            window = ShipWindowBuilder.Build(RectTransform.Create<Canvas>("Game display").Transform, 3);
-        });
+        // The level builds its fleet and the ship window under the game display.
+        world.Scenes.Add(1, tuning.Scene_name, w => LevelScene.Build(w, tuning));
         world.Scenes.LoadSceneNow(1);
+        control = EngineObject.FindFirstObjectByType<ShipsControl>()!;
+        window = EngineObject.FindFirstObjectByType<PanelShipInfo>(includeInactive: true)!;
     }
 
     public void Dispose() => world.Dispose();
@@ -88,7 +86,8 @@ public sealed class FleetRigTests : IDisposable
         Assert.Equal(ShipState.ReadyToLaunch, ship.Ship_state);
         Assert.Equal(crystals + 100, ledger.Total_crystals_amount);
         Assert.InRange(ledger.Total_money_amount - money, 50, 149);
-        Assert.True(platform.Button_launch_ship.GameObject.ActiveSelf);
+        // The launch button comes back once the crystals have flown into the storage.
+        Assert.True(world.RunUntil(() => platform.Button_launch_ship.GameObject.ActiveSelf, 6f));
         Assert.False(platform.Button_unload_crystals.GameObject.ActiveSelf);
     }
 

@@ -43,6 +43,7 @@ public sealed class LevelInputTests
             // The veil over the level lifts once the first crystal is split.
             run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
                 && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+            run.CloseTutorialTips();
             var worker = run.Crew.GetWorker(0)!;
             var control = ScrollViewControl.Instance!;
             var areas = AreaControl.Instance!;
@@ -85,6 +86,40 @@ public sealed class LevelInputTests
             hand.Press(Screen(building.Position + bounds.Center + new Vector3(0f, bounds.Extents.Y * 0.5f, 0f)));
             hand.Release();
             Assert.Equal(1, panel.Opened);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+    [Fact]
+    public void A_tap_on_a_launch_platform_opens_the_ship_window_and_a_worker_dropped_on_it_goes_to_the_ships()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            var hand = new Hand(run.World);
+            run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
+                && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+            run.CloseTutorialTips();
+            var camera = Camera.Main!;
+            Vector2 middle = new(run.World.Screen.Width * 0.5f, run.World.Screen.Height * 0.5f);
+            hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);
+            Assert.True(run.World.RunUntil(() => ScrollViewControl.Instance!.scroll_rect!.Velocity == Vector2.Zero, 10f));
+            hand.Step();
+
+            var platform = EngineObject.FindFirstObjectByType<ShipsControl>()!.Platforms[0];
+            var touch = platform.button_platform_control!;
+            Vector2 onPlatform = Screen(touch.Transform.Position);
+            Assert.True(Physics.Raycast(camera.ScreenPointToRay(onPlatform), out var hit, 500f) && hit.Collider.GameObject == touch,
+                "the platform's touch area is what the player sees under the finger");
+            var window = EngineObject.FindFirstObjectByType<PanelShipInfo>(includeInactive: true)!;
+            Assert.False(window.Is_active);
+            hand.Press(onPlatform);
+            hand.Release();
+            Assert.True(window.Is_active);
+            Assert.Same(AreaControl.Instance!.far_area_included_objects[0], WorkAreaMember.AreaOf(touch));
         }
         finally
         {

@@ -15,8 +15,10 @@ public sealed class LevelProgressionTests
         {
             using var world = new World(new WorldOptions { DataFolder = folder, LocalClock = new ManualLocalClock(new DateTime(2026, 5, 4, 9, 30, 0)) });
             world.AddEngineServices();
+            // The tips of the first level hold the missions back until closed; this run is about the missions.
             var tuning = Level1Tuning.Values with
             {
+                Tutorial = false,
                 Missions = new[]
                 {
                     new MissionSetting(MissionType.EmployWorkers, 1, "Employ a worker", AwardType.Ruby, 3),

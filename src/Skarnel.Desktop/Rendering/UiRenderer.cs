@@ -1,0 +1,223 @@
+using Skarnel.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Skarnel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases: overlays over the finished frame in their drawing order, world-space canvases inside the
+/// camera that sees them. Images are filled polygons (with their sprite when they have one), texts are glyphs of
+/// the game's font placed where the layout put them.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    readonly FontLibrary fonts;
+    readonly UiDrawList list = new();
+    readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture, long LastUsed)> sprites = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> unusedSprites = new();
+    // A sprite no canvas has drawn for this many frames leaves the card.
+    const int KeepSpriteFrames = 300;
+    long frame;
+    Rect? scissor;
+    int targetHeight;
+
+    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    /// <summary>The overlay canvases, in 2D over the whole target.</summary>
+    public void DrawOverlays(World world)
+    {
+        targetHeight = GetRenderHeight();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
+        {
+            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
+            list.Build(canvas);
+            foreach (var item in list.Items) Draw(item, overlay: true);
+        }
+        SetScissor(null);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
+        ForgetUnusedSprites();
+    }
+
+    void ForgetUnusedSprites()
+    {
+        frame++;
+        foreach (var (sprite, entry) in sprites)
+            if (frame - entry.LastUsed > KeepSpriteFrames) unusedSprites.Add(sprite);
+        foreach (var sprite in unusedSprites)
+        {
+            UnloadTexture(sprites[sprite].Texture);
+            sprites.Remove(sprite);
+        }
+        unusedSprites.Clear();
+    }
+
+    /// <summary>The world-space canvases <paramref name="camera"/> sees, inside its 3D pass.</summary>
+    public void DrawWorldCanvases(World world, Camera camera)
+    {
+        bool any = false;
+        foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
+        {
+            if (canvas.RenderMode != RenderMode.WorldSpace || !camera.SeesLayer(canvas.GameObject.Layer)) continue;
+            if ((canvas.WorldCamera ?? Camera.Main) != camera) continue;
+            if (!any)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableBackfaceCulling();
+                // Panels and their labels lie in one plane: draw in order over each other, hidden only by the scene.
+                Rl.Rlgl.DisableDepthMask();
+                any = true;
+            }
+            list.Build(canvas);
+            foreach (var item in list.Items) Draw(item, overlay: false);
+        }
+        if (!any) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    void Draw(object item, bool overlay)
+    {
+        switch (item)
+        {
+            case UiShape shape:
+                if (overlay) SetScissor(shape.Clip);
+                DrawShape(shape, overlay);
+                break;
+            case UiTextRun run:
+                if (overlay) SetScissor(run.Clip);
+                DrawText(run, overlay);
+                break;
+        }
+    }
+
+    void DrawShape(UiShape shape, bool overlay)
+    {
+        uint texture = shape.Sprite is { } s ? TextureOf(s) : Rl.Rlgl.GetTextureIdDefault();
+        Rl.Rlgl.CheckRenderBatchLimit(3 * shape.Points.Length);
+        Immediate.Begin(Rl.DrawMode.Triangles, texture);
+        Color(shape.Color);
+        for (int i = 1; i + 1 < shape.Points.Length; i++)
+        {
+            Vertex(shape.Points[0], shape.UV[0], overlay);
+            Vertex(shape.Points[i], shape.UV[i], overlay);
+            Vertex(shape.Points[i + 1], shape.UV[i + 1], overlay);
+        }
+        Immediate.End();
+    }
+
+    void DrawText(UiTextRun run, bool overlay)
+    {
+        var text = run.Source;
+        bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        // On the screen the atlas is made at the size the glyphs land at; in the world one good size serves.
+        int pixels = overlay ? (int)MathF.Round(text.FontSize * run.PixelScale) : FontLibrary.ReferenceSize;
+        if (pixels < 1) return;
+        var font = fonts.Get(bold, pixels);
+        float s = (float)text.FontSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        var metrics = fonts.Metrics;
+        // A label that would overflow raylib's batch part way flushes it first, keeping its texture.
+        Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
+        Immediate.Begin(Rl.DrawMode.Quads, font.Texture.Id);
+        Color(run.Color);
+        foreach (var (line, topLeft) in run.Lines)
+        {
+            float x = topLeft.X;
+            foreach (char c in line)
+            {
+                float advance = metrics.CharacterAdvance(c, text.FontSize, text.Font, text.FontStyle);
+                if (c != ' ' && !char.IsControl(c))
+                {
+                    int index = GetGlyphIndex(font, c);
+                    var rec = font.Recs[index];
+                    var glyph = font.Glyphs[index];
+                    float left = x + (glyph.OffsetX - pad) * s;
+                    float top = topLeft.Y - (glyph.OffsetY - pad) * s;
+                    float w = (rec.Width + 2 * pad) * s, h = (rec.Height + 2 * pad) * s;
+                    var uv0 = new Vector2((rec.X - pad) / texW, (rec.Y - pad) / texH);
+                    var uv1 = new Vector2((rec.X + rec.Width + pad) / texW, (rec.Y + rec.Height + pad) / texH);
+                    Vector3 tl = run.LocalToWorld.MultiplyPoint3x4(new Vector3(left, top, 0f));
+                    Vector3 tr = run.LocalToWorld.MultiplyPoint3x4(new Vector3(left + w, top, 0f));
+                    Vector3 br = run.LocalToWorld.MultiplyPoint3x4(new Vector3(left + w, top - h, 0f));
+                    Vector3 bl = run.LocalToWorld.MultiplyPoint3x4(new Vector3(left, top - h, 0f));
+                    if (overlay)
+                    {
+                        // Whole pixels, so each texel of the atlas lands on one pixel of the screen.
+                        Vector3 snap = new(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y, 0f);
+                        tl += snap; tr += snap; br += snap; bl += snap;
+                    }
+                    GlyphVertex(tl, uv0.X, uv0.Y, overlay);
+                    GlyphVertex(bl, uv0.X, uv1.Y, overlay);
+                    GlyphVertex(br, uv1.X, uv1.Y, overlay);
+                    GlyphVertex(tr, uv1.X, uv0.Y, overlay);
+                }
+                x += advance;
+            }
+        }
+        Immediate.End();
+    }
+
+    static void Color(Color c)
+    {
+        var rc = Convert.ToRaylib(c);
+        Rl.Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+    }
+
+    void Vertex(Vector3 p, Vector2 uv, bool overlay)
+    {
+        Rl.Rlgl.TexCoord2f(uv.X, uv.Y);
+        if (overlay) Rl.Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+        else Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void GlyphVertex(Vector3 p, float u, float v, bool overlay)
+    {
+        Rl.Rlgl.TexCoord2f(u, v);
+        if (overlay) Rl.Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+        else Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void SetScissor(Rect? clip)
+    {
+        if (clip == scissor) return;
+        if (clip is { } r)
+        {
+            int x = (int)MathF.Floor(r.XMin), y = (int)MathF.Floor(targetHeight - r.YMax);
+            BeginScissorMode(x, y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+        else EndScissorMode();
+        scissor = clip;
+    }
+
+    uint TextureOf(Sprite sprite)
+    {
+        if (sprites.TryGetValue(sprite, out var known) && known.Version == sprite.Version)
+        {
+            sprites[sprite] = known with { LastUsed = frame };
+            return known.Texture.Id;
+        }
+        if (known.Texture.Id != 0) UnloadTexture(known.Texture);
+        Rl.Texture2D texture;
+        // The sprite's rows run from the bottom; texture coordinates here do too, so no flip is needed.
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Rl.Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
+        sprites[sprite] = (sprite.Version, texture, frame);
+        return texture.Id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, t, _) in sprites.Values) UnloadTexture(t);
+        sprites.Clear();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Skarnel;
+
+/// <summary>The information window of the speed booster.</summary>
+public class PanelBoostSpeedInfo : PanelInfo { }

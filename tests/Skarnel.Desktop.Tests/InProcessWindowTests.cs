@@ -1,0 +1,177 @@
+using Skarnel.Desktop.Hosting;
+using Skarnel.Desktop.Rendering;
+using Skarnel.Engine;
+
+namespace Skarnel.Desktop.Tests;
+
+// The only test that opens the window inside the test process: raylib allows one window a process, at one time.
+[Collection(WorldCollection.Name)]
+public sealed class InProcessWindowTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("skarnel-grey-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // Both tests share one window: raylib opens one a process, and opening it again in one run is not dependable.
+    [WindowFact]
+    public void TheWindowDrawsAlikeInstancedOneByOneOrMergedAndGreysOnlyTheScene()
+    {
+        string colour = Path.Combine(folder, "colour.png"), grey = Path.Combine(folder, "grey.png");
+        string shared = Path.Combine(folder, "shared.png"), unique = Path.Combine(folder, "unique.png");
+        string sharedLater = Path.Combine(folder, "shared-later.png"), mergedLater = Path.Combine(folder, "merged-later.png");
+        string afterManySizes = Path.Combine(folder, "after-many-sizes.png");
+        string overlay = Path.Combine(folder, "overlay.png"), inset = Path.Combine(folder, "inset.png");
+        using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
+        {
+            using (var world = new World())
+            {
+                window.Attach(world);
+                DemoScene.Load(world);
+                Frame(window, world, colour);
+                Camera.Main!.Desaturate = true;
+                Frame(window, world, grey);
+                Assert.True(window.ScreenshotWritten);
+            }
+            var batches = new List<int>();
+            foreach (var (file, own) in new[] { (shared, false), (unique, true) })
+            {
+                using var world = new World();
+                window.Attach(world);
+                DemoScene.Load(world, 300, uniqueFieldMeshes: own);
+                Frame(window, world, file);
+                batches.Add(window.Scene.LastBatchCount);
+            }
+            // The field's four colours are four instanced calls with one shared mesh, 300 calls with a mesh each.
+            Assert.Equal(300 - 4, batches[1] - batches[0]);
+
+            // Once they have stood still a while, the one-of-a-kind meshes are joined into a few merged ones.
+            foreach (var (file, own) in new[] { (sharedLater, false), (mergedLater, true) })
+            {
+                using var world = new World();
+                window.Attach(world);
+                DemoScene.Load(world, 300, uniqueFieldMeshes: own);
+                for (int i = 0; i < StaticMergerFrames; i++) Frame(window, world, null);
+                Frame(window, world, file);
+                if (own)
+                {
+                    Assert.True(window.Scene.LastMergedPieces >= 300, $"{window.Scene.LastMergedPieces} pieces merged");
+                    Assert.True(window.Scene.LastBatchCount < 100, $"{window.Scene.LastBatchCount} draw calls");
+                }
+            }
+
+            // A second camera over the whole screen draws its layer over the first camera's picture, not over a fresh
+            // background; in a corner of the screen it paints its own background there.
+            foreach (var (file, corner) in new[] { (overlay, false), (inset, true) })
+            {
+                using var world = new World();
+                window.Attach(world);
+                DemoScene.Load(world);
+                var second = new GameObject("Overlay camera").AddComponent<Camera>();
+                second.Depth = 1f;
+                second.CullingMask = Layers.Mask("Workers");
+                second.BackgroundColor = Color.Green;
+                second.Transform.Position = new Vector3(0, 0, -100);
+                if (corner) second.ViewportRect = new Rect(0.75f, 0.75f, 0.25f, 0.25f);
+                var marker = DemoMeshes.Box(Vector3.One * 2f);
+                var cube = new GameObject("Marker") { Layer = Layers.NameToLayer("Workers") };
+                cube.Transform.Position = new Vector3(0, 0, -90);
+                cube.AddComponent<MeshFilter>().SharedMesh = marker;
+                cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("marker", Color.Red) { Shader = "Unlit" };
+                Frame(window, world, file);
+            }
+            // Text in many sizes keeps a bounded number of atlases, and the labels still draw afterwards.
+            for (int size = 8; size < 60; size++) window.Fonts.Get(size % 2 == 0, size);
+            Assert.Equal(FontLibrary.MaxAtlases, window.Fonts.AtlasCount);
+            using (var world = new World())
+            {
+                window.Attach(world);
+                DemoScene.Load(world);
+                Frame(window, world, afterManySizes);
+            }
+        }
+        AlmostTheSame(colour, afterManySizes, 50, "the labels before and after many text sizes");
+        var over = PngImage.Load(overlay);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), over[640, 360]);
+        Assert.Equal(PngImage.Load(colour)[640, 700], over[640, 700]);
+        var small = PngImage.Load(inset);
+        Assert.Equal(((byte)0, (byte)255, (byte)0), small[1270, 10]);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), small[1120, 90]);
+        Assert.Equal(PngImage.Load(colour)[640, 360], small[640, 360]);
+        AlmostTheSame(shared, unique, 50, "the instanced and the one-by-one drawing");
+        AlmostTheSame(sharedLater, mergedLater, 50, "the instanced and the merged drawing");
+
+        var before = PngImage.Load(colour);
+        var after = PngImage.Load(grey);
+        int colourful = 0, greyed = 0;
+        for (int y = 200; y < 560; y += 4)
+            for (int x = 0; x < 1280; x += 4)
+            {
+                if (InPanelOrButton(x, y)) continue;
+                var b = before[x, y];
+                if (Math.Max(Math.Abs(b.R - b.G), Math.Abs(b.G - b.B)) < 12) continue;
+                colourful++;
+                var a = after[x, y];
+                if (Math.Max(Math.Abs(a.R - a.G), Math.Abs(a.G - a.B)) <= 2) greyed++;
+            }
+        Assert.True(colourful > 500, $"only {colourful} coloured pixels in the scene");
+        Assert.Equal(colourful, greyed);
+        var button = DemoScene.ButtonPixels;
+        Assert.Equal(before[button.X + 6, button.Y + 6], after[button.X + 6, button.Y + 6]);
+        Assert.Equal((0xF2, 0xA3, 0x3A), ((int)after[button.X + 6, button.Y + 6].R, (int)after[button.X + 6, button.Y + 6].G, (int)after[button.X + 6, button.Y + 6].B));
+    }
+
+    // Pointer hits use the engine's own projection: it must put things where the window draws them.
+    [WindowFact]
+    public void WhereTheEngineProjectsAnObjectIsWhereItIsDrawn()
+    {
+        string file = Path.Combine(folder, "projection.png");
+        var run = GameProcess.Run("--demo", "--data-dir", Path.Combine(folder, "data"), "--frames", "1", "--screenshot", file);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var image = PngImage.Load(file);
+        using var world = new World();
+        DemoScene.Load(world);
+        foreach (var (name, hex) in new[] { ("Hull", "#D9DEE8"), ("Stone 2", "#8A7A6A"), ("Prism 0", "#4FD1E8"), ("Bridge", "#E0563B") })
+        {
+            var target = EngineObject.FindObjectsByType<MeshRenderer>().Single(r => r.Name == name);
+            Vector3 centre = target.Bounds.Center;
+            Vector3 screen = Camera.Main!.WorldToScreenPoint(centre);
+            var p = image[(int)screen.X, 720 - 1 - (int)screen.Y];
+            var want = Color.FromHex(hex);
+            // Lit, so brighter or darker, but the same hue: compare the channels' order and proportion loosely.
+            float scale = (p.R + p.G + p.B) / (255f * (want.R + want.G + want.B));
+            Assert.True(scale > 0.3f && scale < 2.5f, $"{name} at {screen}: {p}");
+            Assert.True(Math.Abs(p.R - want.R * 255 * scale) < 40 && Math.Abs(p.G - want.G * 255 * scale) < 40 && Math.Abs(p.B - want.B * 255 * scale) < 40,
+                $"{name} at {screen} looks {p}, not like {hex}");
+        }
+    }
+
+    static bool InPanelOrButton(int x, int y)
+    {
+        var b = DemoScene.ButtonPixels;
+        return (x < 410 && y < 180) || (x >= b.X && y >= b.Y);
+    }
+
+    const int StaticMergerFrames = StaticMerger<object>.StillFrames + 5;
+
+    static void AlmostTheSame(string a, string b, int allowed, string what)
+    {
+        var first = PngImage.Load(a);
+        var second = PngImage.Load(b);
+        int differing = 0;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+            {
+                var p = first[x, y];
+                var q = second[x, y];
+                if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8) differing++;
+            }
+        Assert.True(differing < allowed, $"{differing} pixels differ between {what}");
+    }
+
+    static void Frame(GameWindow window, World world, string? shot)
+    {
+        if (shot is not null) window.CaptureNextFrame(shot);
+        window.BeforeFrame(world);
+        world.Step(1f / 60f);
+    }
+}
