@@ -16,8 +16,9 @@ internal static class ShopShapes
             // The sides lean in from 0.38 of the size at the bottom to 0.3 at the top.
             float half_width = (0.38f - (v - 0.1f) * 0.16f) * s;
             float shape = MathF.Max(MathF.Max(cx - half_width, s * 0.1f - y), y - s * 0.6f);
-            if (shape < 0.5f) return Cover(y > s * 0.5f ? Color.Lerp(body, Color.Black, 0.18f) : body, shape);
-            float ring = MathF.Abs(Length(x - s * 0.5f, y - s * 0.6f) - s * 0.15f) - s * 0.035f;
+            if (shape < 0.5f) return Cover(y > s * 0.5f ? Color.Lerp(body, Color.Black, 0.25f) : body, shape);
+            // A thin handle, wide and low: a thick ring as tall as the body would read as a padlock.
+            float ring = MathF.Abs(Length((x - s * 0.5f) * 0.75f, y - s * 0.52f) - s * 0.2f) - s * 0.022f;
             return y > s * 0.6f ? Cover(handle, ring) : Color.Clear;
         });
 
