@@ -64,6 +64,7 @@ public static class LevelScene
 
         InputRig.Build();
         var display = GameDisplayBuilder.Build(world);
+        PanelsBuilder.Build(world, display);
         ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
         MissionsWindowBuilder.Build(display.Transform);
@@ -71,7 +72,7 @@ public static class LevelScene
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
         if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
-        FadeOverlay.Create("Fade", waitForFirstSplit: true, startAlpha: 1f);
+        FadeCanvasBuilder.Build(world, waitForFirstSplit: true, fadeDuration: 0.5f);
         _ = config;
     }
 

@@ -17,7 +17,6 @@ public static class StartScene
         managers.AddComponent<ConfigControl>();
         managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
         managers.AddComponent<LevelManagerStart>();
-        var fade = FadeOverlay.Create("Fade", waitForFirstSplit: false, startAlpha: 1f);
-        fade.fade_duration = 0.4f;
+        FadeCanvasBuilder.Build(world, fadeDuration: 0.4f);
     }
 }

@@ -157,11 +157,14 @@ public class Target : Behaviour, ISavedTarget
         if (text is not null) progress_display.Get()?.ShowProgress(text);
     }
 
-    /// <summary>The split progress in whole tens of percent; none without an expected piece count.</summary>
+    /// <summary>
+    /// The split progress in whole tens of percent; none without an expected piece count. The expected count is an
+    /// estimate, so a split that makes more pieces stays at 100% rather than counting past it.
+    /// </summary>
     public static string? ProgressText(int current_piece_index, int total_splitting_pieces)
     {
         if (total_splitting_pieces <= 0) return null;
-        double percent = (double)current_piece_index / total_splitting_pieces * 100.0;
+        double percent = Math.Min(100.0, (double)current_piece_index / total_splitting_pieces * 100.0);
         double rest = percent % 10.0;
         if (rest != 0) percent -= rest;
         return ((int)Math.Round(percent)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";

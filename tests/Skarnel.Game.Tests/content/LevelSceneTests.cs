@@ -14,12 +14,12 @@ public sealed class LevelSceneTests
         {
             using var run = new LevelRun(folder);
             Assert.Equal(0, run.World.Scenes.ActiveScene.BuildIndex);
-            var fade = EngineObject.FindFirstObjectByType<FadeOverlay>()!;
-            Assert.Equal(1f, fade.Alpha);
+            var fade = EngineObject.FindFirstObjectByType<CanvasFade>()!;
+            Assert.Equal(1f, fade.Opacity);
             var alphas = new List<float>();
             run.RunUntil(() =>
             {
-                if (run.World.Scenes.ActiveScene.BuildIndex == 0) alphas.Add(fade.Alpha);
+                if (run.World.Scenes.ActiveScene.BuildIndex == 0) alphas.Add(fade.Opacity);
                 return run.InLevel;
             }, 5f);
             float lowest = alphas.Min();
@@ -41,18 +41,18 @@ public sealed class LevelSceneTests
         {
             using var run = new LevelRun(folder);
             run.RunUntil(() => run.InLevel, 5f);
-            var fade = EngineObject.FindFirstObjectByType<FadeOverlay>()!;
+            var fade = EngineObject.FindFirstObjectByType<CanvasFade>()!;
             var shown = new List<string>();
             run.RunUntil(() =>
             {
-                if (fade.Progress.Length > 0 && (shown.Count == 0 || shown[^1] != fade.Progress)) shown.Add(fade.Progress);
+                if (fade.progress_text_field!.Content.Length > 0 && (shown.Count == 0 || shown[^1] != fade.progress_text_field!.Content)) shown.Add(fade.progress_text_field!.Content);
                 return run.Ledger.First_crystal_is_splitted;
             }, 30f);
             Assert.NotEmpty(shown);
             Assert.All(shown, text => Assert.Matches(new Regex("^[0-9]*0%$"), text));
-            Assert.Equal(1f, fade.Alpha);
-            run.RunUntil(() => fade.Alpha == 0f, 3f);
-            Assert.Equal("", fade.Progress);
+            Assert.Equal(1f, fade.Opacity);
+            run.RunUntil(() => fade.Opacity == 0f, 3f);
+            Assert.Equal("", fade.progress_text_field!.Content);
         }
         finally
         {

@@ -12,7 +12,7 @@ public sealed class TargetTests
     [InlineData(0, 5, "0%")]
     [InlineData(20, 20, "100%")]
     [InlineData(19, 20, "90%")]
-    [InlineData(30, 20, "150%")]
+    [InlineData(30, 20, "100%")]   // more pieces than the estimate: never past 100%
     [InlineData(3, 0, null)]
     [InlineData(3, -4, null)]
     public void Split_progress_is_shown_in_whole_tens(int current, int total, string? expected) =>

@@ -83,6 +83,10 @@ public sealed class FleetRigTests : IDisposable
         var ledger = ResourcesManager.Instance!;
         int crystals = ledger.Total_crystals_amount, money = ledger.Total_money_amount;
         platform.Button_unload_crystals.OnClick.Invoke();
+        // The arrival award window asks first; the plain award unloads the ship.
+        var award = EngineObject.FindFirstObjectByType<PanelAwardMessage>()!;
+        Assert.True(award.GameObject.ActiveInHierarchy);
+        award.Button_first!.OnClick.Invoke();
         Assert.Equal(ShipState.ReadyToLaunch, ship.Ship_state);
         Assert.Equal(crystals + 100, ledger.Total_crystals_amount);
         Assert.InRange(ledger.Total_money_amount - money, 50, 149);

@@ -3,26 +3,6 @@ using Skarnel.Game.Tests.Content;
 
 namespace Skarnel.Game.Tests.Input;
 
-/// <summary>The storage window, remembering that it was asked to open.</summary>
-public sealed class RecordingStoragePanel : Behaviour, IStoragePanel
-{
-    public int Opened;
-    public bool Is_shown => false;
-    public string Text_message { get; set; } = "";
-    public Action OnUpdateWindow { get; set; } = delegate { };
-
-    public void ShowSelectionWindow(object? target, Func<int>? getActualProgressValue, Func<int>? getMaxProgressValue, Func<bool>? getExecuteCondition,
-        Action? actionWhenClose, Action? actionWhenExecute, string button_close_text, string button_execute_text, string message_close, string message_execute) => Opened++;
-
-    public void ShowInfoWindow(object? target, Func<int>? getActualProgressValue, Func<int>? getMaxProgressValue, Action? actionWhenClose,
-        string button_close_text, string message_close)
-    { }
-
-    public void ShowGoalInfo(int goal_value) { }
-    public void HideGoalInfo() { }
-    public void ViewAdvertisement() { }
-}
-
 [Collection(GameSceneCollection.Name)]
 public sealed class LevelInputTests
 {
@@ -42,7 +22,7 @@ public sealed class LevelInputTests
             var hand = new Hand(run.World);
             // The veil over the level lifts once the first crystal is split.
             run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
-                && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+                && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
             run.CloseTutorialTips();
             var worker = run.Crew.GetWorker(0)!;
             var control = ScrollViewControl.Instance!;
@@ -80,12 +60,13 @@ public sealed class LevelInputTests
             Assert.True(worker.worker_renderer!.GameObject.ActiveSelf);
 
             // A short tap on the storage building asks for the storage window.
-            var panel = new GameObject("Storage window").AddComponent<RecordingStoragePanel>();
+            var panel = EngineObject.FindFirstObjectByType<PanelStorageInfo>(includeInactive: true)!;
+            Assert.False(panel.Is_shown);
             var building = StorageManager.Instance!.storage_modules[0].Transform.Parent!;
             var bounds = building.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
             hand.Press(Screen(building.Position + bounds.Center + new Vector3(0f, bounds.Extents.Y * 0.5f, 0f)));
             hand.Release();
-            Assert.Equal(1, panel.Opened);
+            Assert.True(panel.Is_shown);
         }
         finally
         {
@@ -101,7 +82,7 @@ public sealed class LevelInputTests
             using var run = new LevelRun(folder);
             var hand = new Hand(run.World);
             run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
-                && EngineObject.FindFirstObjectByType<FadeOverlay>() is { Alpha: 0f }, 60f);
+                && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
             run.CloseTutorialTips();
             var camera = Camera.Main!;
             Vector2 middle = new(run.World.Screen.Width * 0.5f, run.World.Screen.Height * 0.5f);

@@ -95,6 +95,8 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
         yield return Wait.For(Fade(FadeStage.In, Default_fade_duration, 0f, real_time: false,
             () => SetSceneState(enable_work_when_fading ? SceneState.Working : SceneState.Fading),
             () => SetSceneState(SceneState.Working)));
+        // The split's progress belongs to the start of the level only: a later fade must not show a stale figure.
+        if (wait_for_first_split) HideProgress();
     }
 
     static void SetSceneState(SceneState state)
@@ -211,6 +213,7 @@ public class CanvasFade : Behaviour, ISceneFade, ISplitProgressDisplay
 
     public void HideProgress()
     {
+        if (progress_text_field is not null) progress_text_field.Content = "";
         SetShown(progress_text_field, false);
         SetShown(waiting_transform, false);
     }
