@@ -1,0 +1,135 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>
+/// The shop's own pictures, drawn from signed distances with soft edges: a bag, a play sign, a rocket, a launch pad,
+/// a padlock, a cross, and the top, middle and bottom of a window whose height is free.
+/// </summary>
+internal static class ShopShapes
+{
+    /// <summary>A shopping bag: a body wider at the bottom, a fold along its top and a thin handle.</summary>
+    public static Sprite Bag(string name, int size, Color body, Color handle) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size, cx = MathF.Abs(x - s * 0.5f), v = y / s;
+            // The sides lean in from 0.38 of the size at the bottom to 0.3 at the top.
+            float half_width = (0.38f - (v - 0.1f) * 0.16f) * s;
+            float shape = MathF.Max(MathF.Max(cx - half_width, s * 0.1f - y), y - s * 0.6f);
+            if (shape < 0.5f) return Cover(y > s * 0.5f ? Color.Lerp(body, Color.Black, 0.25f) : body, shape);
+            // A thin handle, wide and low: a thick ring as tall as the body would read as a padlock.
+            float ring = MathF.Abs(Length((x - s * 0.5f) * 0.75f, y - s * 0.52f) - s * 0.2f) - s * 0.022f;
+            return y > s * 0.6f ? Cover(handle, ring) : Color.Clear;
+        });
+
+    /// <summary>A play sign: a triangle pointing right.</summary>
+    public static Sprite Play(string name, int size, Color color) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size, u = x / s, v = y / s;
+            // Edges of the triangle (0.3, 0.18), (0.3, 0.82), (0.82, 0.5), as distances in pixels.
+            float left = (0.3f - u) * s;
+            float upper = ((v - 0.5f) * 0.52f + (u - 0.82f) * 0.32f) / 0.611f * s;
+            float lower = ((0.5f - v) * 0.52f + (u - 0.82f) * 0.32f) / 0.611f * s;
+            return Cover(color, MathF.Max(left, MathF.Max(upper, lower)));
+        });
+
+    /// <summary>A rocket standing up: a rounded body, a pointed nose, two fins and a window.</summary>
+    public static Sprite Rocket(string name, int size, Color body, Color fins, Color window) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size, cx = x - s * 0.5f;
+            float hull = Box(cx, y - s * 0.42f, s * 0.13f, s * 0.26f, s * 0.1f);
+            float nose = MathF.Max(MathF.Abs(cx) - (s * 0.9f - y) * 0.55f, s * 0.6f - y);
+            nose = MathF.Max(nose, y - s * 0.9f);
+            float window_d = Length(cx, y - s * 0.5f) - s * 0.06f;
+            if (window_d < 0.5f) return Cover(window, window_d);
+            float body_d = MathF.Min(hull, nose);
+            if (body_d < 0.5f) return Cover(body, body_d);
+            float fin = MathF.Max(MathF.Max(MathF.Abs(cx) - s * 0.3f, s * 0.1f - y), MathF.Max(s * 0.1f - MathF.Abs(cx), y - (s * 0.42f - (MathF.Abs(cx) - s * 0.1f) * 0.9f)));
+            return Cover(fins, fin);
+        });
+
+    /// <summary>A launch pad seen from the side: a wide deck on two legs, with a light.</summary>
+    public static Sprite Pad(string name, int size, Color deck, Color light) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size, cx = x - s * 0.5f;
+            float lamp = Length(cx, y - s * 0.62f) - s * 0.09f;
+            if (lamp < 0.5f) return Cover(light, lamp);
+            float top = Box(cx, y - s * 0.42f, s * 0.4f, s * 0.07f, s * 0.05f);
+            float legs = Box(MathF.Abs(cx) - s * 0.26f, y - s * 0.24f, s * 0.05f, s * 0.14f, s * 0.02f);
+            return Cover(deck, MathF.Min(top, legs));
+        });
+
+    /// <summary>A closed padlock.</summary>
+    public static Sprite Padlock(string name, int size, Color color) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size, cx = x - s * 0.5f;
+            float body = Box(cx, y - s * 0.33f, s * 0.3f, s * 0.22f, s * 0.06f);
+            float shackle = MathF.Abs(Length(cx, y - s * 0.58f) - s * 0.18f) - s * 0.06f;
+            if (y < s * 0.55f) shackle = MathF.Max(shackle, MathF.Abs(MathF.Abs(cx) - s * 0.18f) - s * 0.06f);
+            return Cover(color, MathF.Min(body, shackle));
+        });
+
+    /// <summary>A cross, the close mark of a window.</summary>
+    public static Sprite Cross(string name, int size, Color color) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size, px = MathF.Abs(x - s * 0.5f), py = MathF.Abs(y - s * 0.5f);
+            float along = (px + py) * 0.7071f, across = MathF.Abs(px - py) * 0.7071f;
+            return Cover(color, MathF.Max(across - s * 0.07f, along - s * 0.3f));
+        });
+
+    /// <summary>
+    /// One part of a rounded window whose height is free: its top or bottom (radius high) or one row of its middle,
+    /// which stretches without bending the corners.
+    /// </summary>
+    public static Sprite WindowPart(string name, BarPart part, int width, float radius, Color fill, Color border, float border_width)
+    {
+        int r = (int)MathF.Ceiling(radius);
+        // Drawn as a window 2r + 1 pixels high; Left stands for the bottom, Right for the top.
+        int height = part == BarPart.Middle ? 1 : r;
+        int offset = part switch { BarPart.Left => 0, BarPart.Middle => r, _ => r + 1 };
+        float half_height = r + 0.5f;
+        return Paint(name, width, height, (x, y) =>
+        {
+            float d = Box(x - width * 0.5f, y + offset - half_height, width * 0.5f, half_height, radius);
+            var inner = border_width > 0f ? Color.Lerp(border, fill, Coverage(d + border_width)) : fill;
+            return Cover(inner, d);
+        });
+    }
+
+    static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    // Signed distance to a rounded box centred on the origin, negative inside.
+    static float Box(float px, float py, float hx, float hy, float r)
+    {
+        r = MathF.Min(r, MathF.Min(hx, hy));
+        float qx = MathF.Abs(px) - hx + r, qy = MathF.Abs(py) - hy + r;
+        return Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    static float Coverage(float d) => Mathf.Clamp01(0.5f - d);
+
+    static Color Cover(Color c, float d) => new(c.R, c.G, c.B, c.A * Coverage(d));
+
+    static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var c = shade(x + 0.5f, y + 0.5f);
+                int i = (y * width + x) * 4;
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = ToByte(c.A);
+            }
+        return new Sprite(name, width, height, pixels);
+    }
+
+    static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
+}
