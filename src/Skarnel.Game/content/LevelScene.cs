@@ -68,6 +68,12 @@ public static class LevelScene
         ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
         MissionsWindowBuilder.Build(display.Transform);
+        var settings = ShopBuilder.DefaultSettings();
+        var shop = ShopBuilder.Build(display.Transform, settings);
+        // The advertisement and purchase manager outlives the scenes; each level hands it its own shop offers.
+        var ads = AdsAndPurchaseManager.Instance ?? new GameObject("Ads and purchases").AddComponent<AdsAndPurchaseManager>();
+        ads.purchase_settings = settings;
+        ads.shop_ads_accessible_units = shop.Offers;
         ShipWindowBuilder.Build(display.Transform, 3);
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
