@@ -20,10 +20,25 @@ public sealed class FormatterCompatibilityTests
     {
         var g = new GameData
         {
-            Scene_index = 3, Game_closing_time = Closed, Current_strength_level = 4, Current_workers_level = 9, Current_speed_level = 2,
-            Near_target_index = 2, Far_target_index = 1,
-            Resources = new ResourcesData { Storage_state = StorageState.ReceivingCrystals, Crystals = 321, Rubies = 12, Money = 98765, Total_collected_crystals_amount = 5000,
-                Total_collected_rubies_amount = 40, Total_collected_money_amount = 123456, Current_storage_level = 3, Current_storage_capacity = 4500 },
+            Scene_index = 3,
+            Game_closing_time = Closed,
+            Current_strength_level = 4,
+            Current_workers_level = 9,
+            Current_speed_level = 2,
+            Near_target_index = 2,
+            Far_target_index = 1,
+            Resources = new ResourcesData
+            {
+                Storage_state = StorageState.ReceivingCrystals,
+                Crystals = 321,
+                Rubies = 12,
+                Money = 98765,
+                Total_collected_crystals_amount = 5000,
+                Total_collected_rubies_amount = 40,
+                Total_collected_money_amount = 123456,
+                Current_storage_level = 3,
+                Current_storage_capacity = 4500
+            },
             Crystals = Enumerable.Range(0, 6).Select(i => (CrystalData?)new CrystalData
             {
                 Target_state = i % 2 == 0 ? TargetState.Splitted : TargetState.Processing | TargetState.Splitted,
@@ -31,8 +46,12 @@ public sealed class FormatterCompatibilityTests
             }).ToArray(),
             Ships = Enumerable.Range(0, 3).Select(i => (ShipData?)new ShipData
             {
-                Target_state = TargetState.Splitted | TargetState.Hidden, Piece_states = Enumerable.Range(0, 120).Select(p => (PieceState)(p % 2)).ToArray(),
-                Collecting_speed = 150, Collecting_speed_level = 2, Collected_crystals_amount = 12, Ship_state = ShipState.WorkInExpedition | ShipState.Flying,
+                Target_state = TargetState.Splitted | TargetState.Hidden,
+                Piece_states = Enumerable.Range(0, 120).Select(p => (PieceState)(p % 2)).ToArray(),
+                Collecting_speed = 150,
+                Collecting_speed_level = 2,
+                Collected_crystals_amount = 12,
+                Ship_state = ShipState.WorkInExpedition | ShipState.Flying,
                 Platform_state = PlatformState.Active,
             }).ToArray(),
             Workers = Enumerable.Range(0, 40).Select(i => (WorkersData?)new WorkersData { Work_area_type = (AreaType)(i % 3 - 1) }).ToArray(),
