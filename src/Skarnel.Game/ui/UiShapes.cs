@@ -4,7 +4,8 @@ namespace Skarnel;
 
 /// <summary>
 /// The display's pictures drawn from shapes: rounded panels, discs and gems, with soft edges. Colours are baked in,
-/// so an image's own colour stays free for the tints the display puts over them.
+/// so an image's own colour stays free for the tints the display puts over them. The painting helpers at the bottom serve
+/// every other set of drawn pictures too, so all of them share one edge softness.
 /// </summary>
 public static class UiShapes
 {
@@ -38,7 +39,7 @@ public static class UiShapes
         Paint(name, size, size, (x, y) =>
         {
             float r = size * 0.5f;
-            float d = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r)) - r;
+            float d = Length(x - r, y - r) - r;
             return Layered(d, fill, border, border_width);
         });
 
@@ -51,7 +52,7 @@ public static class UiShapes
             float d = (dx + dy - 1f) * h * 0.6f;
             var facet = y > h ? Color.Lerp(color, Color.White, 0.35f) : color;
             if (MathF.Abs(x - h) < size * 0.04f) facet = Color.Lerp(facet, Color.White, 0.2f);
-            return WithCoverage(facet, Coverage(d));
+            return Cover(facet, d);
         });
 
     /// <summary>An arrow pointing up, for the marker of an upgrade that can be bought.</summary>
@@ -74,26 +75,29 @@ public static class UiShapes
             return MathF.Abs(u - centre) < 0.14f && along < 0.42f ? color : Color.Clear;
         });
 
-    static float RoundedBoxDistance(float px, float py, float hx, float hy, float r)
+    internal static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    // Signed distance to a rounded box centred on the origin, negative inside.
+    internal static float RoundedBoxDistance(float px, float py, float hx, float hy, float r)
     {
         r = MathF.Min(r, MathF.Min(hx, hy));
         float qx = MathF.Abs(px) - hx + r, qy = MathF.Abs(py) - hy + r;
-        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+        return Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
     // d is the signed distance to the outline in pixels, negative inside.
-    static Color Layered(float d, Color fill, Color border, float border_width)
+    internal static Color Layered(float d, Color fill, Color border, float border_width)
     {
         var inner = border_width > 0f ? Color.Lerp(border, fill, Coverage(d + border_width)) : fill;
-        return WithCoverage(inner, Coverage(d));
+        return Cover(inner, d);
     }
 
     static float Coverage(float d) => Mathf.Clamp01(0.5f - d);
 
-    static Color WithCoverage(Color c, float coverage) => new(c.R, c.G, c.B, c.A * coverage);
+    /// <summary>The colour with its alpha cut down to how much of a pixel lies inside an outline <paramref name="d"/> away.</summary>
+    internal static Color Cover(Color c, float d) => new(c.R, c.G, c.B, c.A * Coverage(d));
 
-    static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
+    internal static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
     {
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)

@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.UiShapes;
 
 namespace Skarnel;
 
@@ -39,7 +40,7 @@ internal static class ShopShapes
         Paint(name, size, size, (x, y) =>
         {
             float s = size, cx = x - s * 0.5f;
-            float hull = Box(cx, y - s * 0.42f, s * 0.13f, s * 0.26f, s * 0.1f);
+            float hull = RoundedBoxDistance(cx, y - s * 0.42f, s * 0.13f, s * 0.26f, s * 0.1f);
             float nose = MathF.Max(MathF.Abs(cx) - (s * 0.9f - y) * 0.55f, s * 0.6f - y);
             nose = MathF.Max(nose, y - s * 0.9f);
             float window_d = Length(cx, y - s * 0.5f) - s * 0.06f;
@@ -57,8 +58,8 @@ internal static class ShopShapes
             float s = size, cx = x - s * 0.5f;
             float lamp = Length(cx, y - s * 0.62f) - s * 0.09f;
             if (lamp < 0.5f) return Cover(light, lamp);
-            float top = Box(cx, y - s * 0.42f, s * 0.4f, s * 0.07f, s * 0.05f);
-            float legs = Box(MathF.Abs(cx) - s * 0.26f, y - s * 0.24f, s * 0.05f, s * 0.14f, s * 0.02f);
+            float top = RoundedBoxDistance(cx, y - s * 0.42f, s * 0.4f, s * 0.07f, s * 0.05f);
+            float legs = RoundedBoxDistance(MathF.Abs(cx) - s * 0.26f, y - s * 0.24f, s * 0.05f, s * 0.14f, s * 0.02f);
             return Cover(deck, MathF.Min(top, legs));
         });
 
@@ -67,7 +68,7 @@ internal static class ShopShapes
         Paint(name, size, size, (x, y) =>
         {
             float s = size, cx = x - s * 0.5f;
-            float body = Box(cx, y - s * 0.33f, s * 0.3f, s * 0.22f, s * 0.06f);
+            float body = RoundedBoxDistance(cx, y - s * 0.33f, s * 0.3f, s * 0.22f, s * 0.06f);
             float shackle = MathF.Abs(Length(cx, y - s * 0.58f) - s * 0.18f) - s * 0.06f;
             if (y < s * 0.55f) shackle = MathF.Max(shackle, MathF.Abs(MathF.Abs(cx) - s * 0.18f) - s * 0.06f);
             return Cover(color, MathF.Min(body, shackle));
@@ -95,41 +96,8 @@ internal static class ShopShapes
         float half_height = r + 0.5f;
         return Paint(name, width, height, (x, y) =>
         {
-            float d = Box(x - width * 0.5f, y + offset - half_height, width * 0.5f, half_height, radius);
-            var inner = border_width > 0f ? Color.Lerp(border, fill, Coverage(d + border_width)) : fill;
-            return Cover(inner, d);
+            float d = RoundedBoxDistance(x - width * 0.5f, y + offset - half_height, width * 0.5f, half_height, radius);
+            return Layered(d, fill, border, border_width);
         });
     }
-
-    static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
-
-    // Signed distance to a rounded box centred on the origin, negative inside.
-    static float Box(float px, float py, float hx, float hy, float r)
-    {
-        r = MathF.Min(r, MathF.Min(hx, hy));
-        float qx = MathF.Abs(px) - hx + r, qy = MathF.Abs(py) - hy + r;
-        return Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-    }
-
-    static float Coverage(float d) => Mathf.Clamp01(0.5f - d);
-
-    static Color Cover(Color c, float d) => new(c.R, c.G, c.B, c.A * Coverage(d));
-
-    static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var pixels = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                var c = shade(x + 0.5f, y + 0.5f);
-                int i = (y * width + x) * 4;
-                pixels[i] = ToByte(c.R);
-                pixels[i + 1] = ToByte(c.G);
-                pixels[i + 2] = ToByte(c.B);
-                pixels[i + 3] = ToByte(c.A);
-            }
-        return new Sprite(name, width, height, pixels);
-    }
-
-    static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
 }
