@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.UiLayout;
 
 namespace Skarnel;
 
@@ -138,24 +139,5 @@ public static class MissionsWindowBuilder
         icon.RaycastTarget = false;
         Place(icon.RectTransform, new Vector2(0.85f, 1f), new Vector2(0.85f, 1f), new Vector2(-4f, -30f), new Vector2(30f, 30f));
         return icon;
-    }
-
-    static Text Label(string name, RectTransform parent, string content, int size, TextAnchor alignment, Color color)
-    {
-        var text = RectTransform.Create<Text>(name, parent);
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    static void Place(RectTransform rect, Vector2 anchor_min, Vector2 anchor_max, Vector2 position, Vector2 size_delta)
-    {
-        rect.AnchorMin = anchor_min;
-        rect.AnchorMax = anchor_max;
-        rect.SizeDelta = size_delta;
-        rect.AnchoredPosition = position;
     }
 }

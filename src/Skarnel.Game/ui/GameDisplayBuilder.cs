@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.UiLayout;
 
 namespace Skarnel;
 
@@ -100,7 +101,7 @@ public static class GameDisplayBuilder
         icon.Sprite = icon_sprite;
         icon.RaycastTarget = false;
         Place(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f + 28f, 0f), new Vector2(56f, 56f));
-        var text = Label(name + " Amount", cell, "0", 40, TextAnchor.MiddleLeft, Label_color);
+        var text = OverflowLabel(name + " Amount", cell, "0", 40, TextAnchor.MiddleLeft, Label_color);
         Place(text.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(46f, 0f), new Vector2(-92f, 0f));
         return text;
     }
@@ -118,7 +119,7 @@ public static class GameDisplayBuilder
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         display.image_prestige_progress = fill;
-        var caption = Label("Prestige Caption", bar, "PRESTIGE", 20, TextAnchor.MiddleCenter, Label_color);
+        var caption = OverflowLabel("Prestige Caption", bar, "PRESTIGE", 20, TextAnchor.MiddleCenter, Label_color);
         caption.RectTransform.Stretch();
     }
 
@@ -165,15 +166,15 @@ public static class GameDisplayBuilder
         icon.Sprite = icon_sprite;
         icon.RaycastTarget = false;
         Place(icon.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(34f, -30f), new Vector2(32f, 32f));
-        var caption = Label(name + " Title", image.RectTransform, title, 22, TextAnchor.MiddleLeft, Dim_label_color);
+        var caption = OverflowLabel(name + " Title", image.RectTransform, title, 22, TextAnchor.MiddleLeft, Dim_label_color);
         Place(caption.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(30f, -30f), new Vector2(-76f, 30f));
-        var level = Label(name + " Level", image.RectTransform, "lv. 1", 30, TextAnchor.MiddleCenter, Label_color);
+        var level = OverflowLabel(name + " Level", image.RectTransform, "lv. 1", 30, TextAnchor.MiddleCenter, Label_color);
         Place(level.RectTransform, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 2f), new Vector2(-16f, 36f));
         var price_coin = RectTransform.Create<Image>(name + " Price Coin", image.RectTransform);
         price_coin.Sprite = coin;
         price_coin.RaycastTarget = false;
         Place(price_coin.RectTransform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(36f, 28f), new Vector2(26f, 26f));
-        var price = Label(name + " Price", image.RectTransform, "0", 28, TextAnchor.MiddleLeft, Label_color);
+        var price = OverflowLabel(name + " Price", image.RectTransform, "0", 28, TextAnchor.MiddleLeft, Label_color);
         Place(price.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(28f, 28f), new Vector2(-72f, 34f));
         var marker = RectTransform.Create<Image>(name + " Affordable", image.RectTransform);
         marker.Sprite = marker_sprite;
@@ -212,7 +213,7 @@ public static class GameDisplayBuilder
         sign.Sprite = UiShapes.Chevron("Speed-up sign", 48, Speed_color, true);
         sign.RaycastTarget = false;
         Place(sign.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(4f, 0f), new Vector2(52f, 52f));
-        var tap = Label("Speed Up Caption", back.RectTransform, "TAP!", 22, TextAnchor.MiddleCenter, Label_color);
+        var tap = OverflowLabel("Speed Up Caption", back.RectTransform, "TAP!", 22, TextAnchor.MiddleCenter, Label_color);
         Place(tap.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(150f, 30f));
 
         display.image_speed_up_progress_max_left = Mark(back.RectTransform, "Speed Up Max Left", false, -100f);
@@ -242,7 +243,7 @@ public static class GameDisplayBuilder
         var image = RectTransform.Create<Image>("Button Boost " + name, column);
         image.Sprite = UiShapes.Disc("Booster " + name, 64, Button_color, color, 5f);
         Place(image.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(55f, -60f - row * 120f), new Vector2(100f, 100f));
-        var caption = Label(name + " Boost Caption", image.RectTransform, "x2", 30, TextAnchor.MiddleCenter, color);
+        var caption = OverflowLabel(name + " Boost Caption", image.RectTransform, "x2", 30, TextAnchor.MiddleCenter, color);
         caption.RectTransform.Stretch();
         return image.GameObject.AddComponent<Button>();
     }
@@ -300,22 +301,6 @@ public static class GameDisplayBuilder
 
     // ---- helpers ----
 
-    static RectTransform Box(string name, Transform parent, Vector2 anchor_min, Vector2 anchor_max, Vector2 pivot, Vector2 position, Vector2 size_delta)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.Pivot = pivot;
-        Place(rect, anchor_min, anchor_max, position, size_delta);
-        return rect;
-    }
-
-    static void Place(RectTransform rect, Vector2 anchor_min, Vector2 anchor_max, Vector2 position, Vector2 size_delta)
-    {
-        rect.AnchorMin = anchor_min;
-        rect.AnchorMax = anchor_max;
-        rect.SizeDelta = size_delta;
-        rect.AnchoredPosition = position;
-    }
-
     /// <summary>A rounded backing that fills its parent's width, drawn from two ends and a stretched middle.</summary>
     static void Bar(RectTransform parent, string name, int height, float radius, Color fill, Color border, float border_width)
     {
@@ -330,17 +315,5 @@ public static class GameDisplayBuilder
         var middle = RectTransform.Create<Image>(name + " Middle", parent);
         middle.Sprite = UiShapes.BarPart(name + " middle", BarPart.Middle, height, radius, fill, border, border_width);
         Place(middle.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2f * r + 4f, 0f));
-    }
-
-    static Text Label(string name, RectTransform parent, string content, int size, TextAnchor alignment, Color color)
-    {
-        var text = RectTransform.Create<Text>(name, parent);
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        return text;
     }
 }

@@ -53,19 +53,19 @@ public static class FadeCanvasBuilder
         fade.fade_image = veil;
 
         var message = RectTransform.Create("Message Panel", veil.RectTransform);
-        PanelWidgets.Place(message, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(640f, 80f));
-        var message_text = PanelWidgets.Label("Message Text", message, "", 36, TextAnchor.MiddleCenter, PanelWidgets.Label_color);
+        UiLayout.Place(message, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(640f, 80f));
+        var message_text = UiLayout.Label("Message Text", message, "", 36, TextAnchor.MiddleCenter, PanelWidgets.Label_color);
         message_text.RectTransform.Stretch();
         fade.message_transform = message;
         fade.message_text_field = message_text;
 
-        var progress = PanelWidgets.Label("Progress Text", veil.RectTransform, "", 48, TextAnchor.MiddleCenter, PanelWidgets.Label_color);
-        PanelWidgets.Place(progress.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f));
+        var progress = UiLayout.Label("Progress Text", veil.RectTransform, "", 48, TextAnchor.MiddleCenter, PanelWidgets.Label_color);
+        UiLayout.Place(progress.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f));
         fade.progress_text_field = progress;
 
         var waiting = RectTransform.Create("Waiting", veil.RectTransform);
         waiting.GameObject.AddComponent<CanvasFadeWaiting>();
-        PanelWidgets.Place(waiting, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(120f, 24f));
+        UiLayout.Place(waiting, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(120f, 24f));
         var dot = UiShapes.Disc("Waiting dot", 24, GameDisplayBuilder.Crystal_color, GameDisplayBuilder.Crystal_color, 0f);
         for (int i = 0; i < 3; i++)
             PanelWidgets.Icon(waiting, "Dot " + (i + 1), dot, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 36f, 0f), 18f);

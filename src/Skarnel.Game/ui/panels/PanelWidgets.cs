@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.UiLayout;
 
 namespace Skarnel;
 
@@ -39,17 +40,6 @@ public static class PanelWidgets
         var text = Label(name, card, content, size, alignment, color);
         text.RectTransform.Pivot = new Vector2(0.5f, 1f);
         Place(text.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -top), new Vector2(-2f * Margin, height));
-        return text;
-    }
-
-    public static Text Label(string name, Transform parent, string content, int size, TextAnchor alignment, Color color)
-    {
-        var text = RectTransform.Create<Text>(name, parent);
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
         return text;
     }
 
@@ -108,13 +98,5 @@ public static class PanelWidgets
         icon.RaycastTarget = false;
         Place(icon.RectTransform, anchor, anchor, position, new Vector2(size, size));
         return icon;
-    }
-
-    public static void Place(RectTransform rect, Vector2 anchor_min, Vector2 anchor_max, Vector2 position, Vector2 size_delta)
-    {
-        rect.AnchorMin = anchor_min;
-        rect.AnchorMax = anchor_max;
-        rect.SizeDelta = size_delta;
-        rect.AnchoredPosition = position;
     }
 }

@@ -1,5 +1,6 @@
 using Skarnel.Engine;
 using static Skarnel.PanelWidgets;
+using static Skarnel.UiLayout;
 
 namespace Skarnel;
 

@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.UiLayout;
 
 namespace Skarnel;
 
@@ -113,7 +114,7 @@ public static class ShopBuilder
         bag.Sprite = ShopShapes.Bag("Shop bag", 64, Money_color, Label_color);
         bag.RaycastTarget = false;
         Place(bag.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(64f, 64f));
-        var caption = Label("Shop Caption", face.RectTransform, "SHOP", 24, TextAnchor.MiddleCenter, Label_color);
+        var caption = OverflowLabel("Shop Caption", face.RectTransform, "SHOP", 24, TextAnchor.MiddleCenter, Label_color);
         Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(120f, 30f));
 
         var sign = RectTransform.Create<Image>("Advertisement Sign", face.RectTransform);
@@ -147,7 +148,7 @@ public static class ShopBuilder
         var shop = root.GameObject.AddComponent<PanelSkarnelShop>();
         shop.purchase_settings = settings;
 
-        var title = Label("Title", root, "SHOP", 48, TextAnchor.MiddleCenter, Label_color);
+        var title = OverflowLabel("Title", root, "SHOP", 48, TextAnchor.MiddleCenter, Label_color);
         Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -Title_height * 0.5f), new Vector2(-200f, Title_height));
         var title_icon = RectTransform.Create<Image>("Title Icon", root);
         title_icon.Sprite = ShopShapes.Bag("Shop title bag", 56, Money_color, Label_color);
@@ -295,10 +296,10 @@ public static class ShopBuilder
         goods.Sprite = looks.Goods(unit);
         goods.RaycastTarget = false;
         Place(goods.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(78f, 0f), new Vector2(96f, 96f));
-        var title = Label("Goods Title", card, Title(unit), 24, TextAnchor.MiddleLeft, Dim_label_color);
+        var title = OverflowLabel("Goods Title", card, Title(unit), 24, TextAnchor.MiddleLeft, Dim_label_color);
         // The labels run from beside the icon to the purchase buttons.
         Place(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-45f, 32f), new Vector2(-390f, 36f));
-        var amount = Label("Goods Amount", card, "0", 48, TextAnchor.MiddleLeft, Label_color);
+        var amount = OverflowLabel("Goods Amount", card, "0", 48, TextAnchor.MiddleLeft, Label_color);
         Place(amount.RectTransform, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-45f, -16f), new Vector2(-390f, 56f));
         panel.text_resource_amount = amount;
 
@@ -309,7 +310,7 @@ public static class ShopBuilder
         store_button.button = store.GetComponent<Button>();
         store_button.purchase_unit = unit;
         store_button.product = product;
-        var store_price = Label("Store Price", store.RectTransform, product?.PriceText ?? "", 34, TextAnchor.MiddleCenter, Label_color);
+        var store_price = OverflowLabel("Store Price", store.RectTransform, product?.PriceText ?? "", 34, TextAnchor.MiddleCenter, Label_color);
         store_price.RectTransform.Stretch();
         store_button.text_price = store_price;
         panel.button_buy = store_button;
@@ -321,7 +322,7 @@ public static class ShopBuilder
         currency.Sprite = looks.Currency(way);
         currency.RaycastTarget = false;
         Place(currency.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(40f, 40f));
-        var exchange_price = Label("Exchange Price", exchange.RectTransform, "0", 38, TextAnchor.MiddleCenter, Label_color);
+        var exchange_price = OverflowLabel("Exchange Price", exchange.RectTransform, "0", 38, TextAnchor.MiddleCenter, Label_color);
         Place(exchange_price.RectTransform, Vector2.Zero, Vector2.One, new Vector2(26f, 0f), new Vector2(-60f, 0f));
         var exchange_button = exchange.GetComponent<Button>()!;
         exchange_button.OnClick.AddListener(() => panel.OnClickExchange(exchange_button));
@@ -334,7 +335,7 @@ public static class ShopBuilder
         play.Sprite = looks.Play;
         play.RaycastTarget = false;
         Place(play.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(44f, 44f));
-        var free = Label("Video Caption", ads.RectTransform, "FREE", 36, TextAnchor.MiddleCenter, Label_color);
+        var free = OverflowLabel("Video Caption", ads.RectTransform, "FREE", 36, TextAnchor.MiddleCenter, Label_color);
         Place(free.RectTransform, Vector2.Zero, Vector2.One, new Vector2(26f, 0f), new Vector2(-60f, 0f));
         var progress = RectTransform.Create<Image>("Video Progress", ads.RectTransform);
         progress.Color = new Color(1f, 1f, 1f, 0.3f);
@@ -342,7 +343,7 @@ public static class ShopBuilder
         progress.FillMethod = FillMethod.Horizontal;
         progress.RaycastTarget = false;
         Place(progress.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 8f), new Vector2(-40f, 6f));
-        var ads_price = Label("Video Price", ads.RectTransform, "", 24, TextAnchor.MiddleCenter, Label_color);
+        var ads_price = OverflowLabel("Video Price", ads.RectTransform, "", 24, TextAnchor.MiddleCenter, Label_color);
         ads_price.RectTransform.Stretch();
         var ads_button = ads.GetComponent<Button>()!;
         ads_button.OnClick.AddListener(() => panel.OnClickAds(ads_button));
@@ -358,7 +359,7 @@ public static class ShopBuilder
         padlock.Sprite = looks.Padlock;
         padlock.RaycastTarget = false;
         Place(padlock.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(48f, 48f));
-        var unlock = Label("Unlock Text", shade.RectTransform, "", 28, TextAnchor.MiddleCenter, Label_color);
+        var unlock = OverflowLabel("Unlock Text", shade.RectTransform, "", 28, TextAnchor.MiddleCenter, Label_color);
         unlock.HorizontalOverflow = HorizontalWrapMode.Wrap;
         Place(unlock.RectTransform, Vector2.Zero, Vector2.One, new Vector2(30f, 0f), new Vector2(-160f, -20f));
         shade.GameObject.SetActive(false);
@@ -392,34 +393,5 @@ public static class ShopBuilder
         overlay.RectTransform.Stretch();
         overlay.GameObject.SetActive(false);
         return overlay;
-    }
-
-    // ---- helpers ----
-
-    static RectTransform Box(string name, Transform parent, Vector2 anchor_min, Vector2 anchor_max, Vector2 position, Vector2 size_delta)
-    {
-        var rect = RectTransform.Create(name, parent);
-        Place(rect, anchor_min, anchor_max, position, size_delta);
-        return rect;
-    }
-
-    static void Place(RectTransform rect, Vector2 anchor_min, Vector2 anchor_max, Vector2 position, Vector2 size_delta)
-    {
-        rect.AnchorMin = anchor_min;
-        rect.AnchorMax = anchor_max;
-        rect.SizeDelta = size_delta;
-        rect.AnchoredPosition = position;
-    }
-
-    static Text Label(string name, RectTransform parent, string content, int size, TextAnchor alignment, Color color)
-    {
-        var text = RectTransform.Create<Text>(name, parent);
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.RaycastTarget = false;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        return text;
     }
 }
