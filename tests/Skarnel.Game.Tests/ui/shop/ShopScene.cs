@@ -7,9 +7,8 @@ namespace Skarnel.Game.Tests.Ui.Shop;
 /// The fleet's hand-made level with the real game display, the purchase manager and the shop built over it, and a
 /// finger that taps the screen where a widget is drawn, as a player does.
 /// </summary>
-public sealed class ShopScene : IDisposable
+public sealed class ShopScene : TouchScene
 {
-    public const float Frame = 1f / 60f;
     public const int Prestige = 1000;
 
     public FleetFixture Fleet { get; }
@@ -37,16 +36,14 @@ public sealed class ShopScene : IDisposable
         Storage.SetStorageLevel(storage_level);
     }
 
-    public World World => Fleet.World;
+    public override World World => Fleet.World;
     public ResourcesManager Ledger => Fleet.Resources;
     public StorageManager Storage => Fleet.Field.Storage;
     public PanelSkarnelShop Window => Parts.Window;
     public ButtonShop Button => Parts.Button;
-    public InputSystem Input => World.GetOrAddSystem<InputSystem>();
     public LocalRewardedVideo Video => (LocalRewardedVideo)OutsideServices.Of(World).RewardedVideo;
     public LocalStore Store => (LocalStore)OutsideServices.Of(World).Store;
     public (int crystals, int rubies, int money) Wallet => (Ledger.Total_crystals_amount, Ledger.Total_rubies_amount, Ledger.Total_money_amount);
-    public IEnumerable<string> Errors => World.Log.Messages(LogLevel.Error);
 
     /// <summary>The unit that sells these goods this way.</summary>
     public PanelShopUnit Unit(PurchaseUnit unit, PurchaseWay way) =>
@@ -54,39 +51,6 @@ public sealed class ShopScene : IDisposable
 
     public AdsAndPurchaseUnitControl Offer(PurchaseUnit unit, PurchaseWay way) =>
         Parts.Offers.Single(o => o.Unit_type == unit && o.Purchase_way == way);
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Frame);
-    }
-
-    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
-
-    /// <summary>The centre of a widget on the screen, in pixels from the lower left.</summary>
-    public static Vector2 CentreOf(Component widget)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)widget.Transform).GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-    }
-
-    /// <summary>Whether the widget's whole rectangle lies on the screen.</summary>
-    public bool IsOnScreen(Component widget)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)widget.Transform).GetWorldCorners(corners);
-        return corners.All(c => c.X >= -0.5f && c.Y >= -0.5f && c.X <= World.Screen.Width + 0.5f && c.Y <= World.Screen.Height + 0.5f);
-    }
-
-    public void Tap(Vector2 at)
-    {
-        Input.SetTouch(0, at);
-        Step();
-        Input.EndTouch(0);
-        Step();
-    }
-
-    public void Tap(Component widget) => Tap(CentreOf(widget));
 
     /// <summary>
     /// Drags the list with a finger, slowly and holding still before lifting so that it does not glide on, until the
@@ -158,5 +122,5 @@ public sealed class ShopScene : IDisposable
 
     public static bool Shown(Component? widget) => widget is not null && widget.GameObject.ActiveInHierarchy;
 
-    public void Dispose() => Fleet.Dispose();
+    public override void Dispose() => Fleet.Dispose();
 }
