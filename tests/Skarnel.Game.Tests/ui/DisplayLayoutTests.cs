@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.Game.Tests.Ui.TouchScene;
 
 namespace Skarnel.Game.Tests.Ui;
 
@@ -6,11 +7,7 @@ namespace Skarnel.Game.Tests.Ui;
 public sealed class DisplayLayoutTests
 {
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(800, 600)]
-    [InlineData(1080, 2340)]
-    [InlineData(2340, 1080)]
+    [MemberData(nameof(TouchScene.Screens), MemberType = typeof(TouchScene))]
     [InlineData(480, 854)]
     public void Every_widget_is_on_screen_and_the_upgrade_buttons_sit_in_one_row_without_overlapping(int width, int height)
     {
@@ -46,12 +43,5 @@ public sealed class DisplayLayoutTests
         scene.Money(1000);
         scene.Tap(d.button_speed_level!);
         Assert.Equal(600, scene.Ledger.Total_money_amount);
-    }
-
-    static Rect Bounds(Component widget)
-    {
-        var c = new Vector3[4];
-        ((RectTransform)widget.Transform).GetWorldCorners(c);
-        return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 }

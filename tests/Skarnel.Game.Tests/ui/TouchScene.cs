@@ -10,6 +10,16 @@ public abstract class TouchScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Landscape and portrait screens, a squat one, and tall phones either way round.</summary>
+    public static TheoryData<int, int> Screens => new()
+    {
+        { 1280, 720 },
+        { 720, 1280 },
+        { 800, 600 },
+        { 1080, 2340 },
+        { 2340, 1080 },
+    };
+
     public abstract World World { get; }
 
     public InputSystem Input => World.GetOrAddSystem<InputSystem>();
@@ -29,6 +39,14 @@ public abstract class TouchScene : IDisposable
         var corners = new Vector3[4];
         ((RectTransform)widget.Transform).GetWorldCorners(corners);
         return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+    }
+
+    /// <summary>The widget's rectangle on the screen, in pixels from the lower left.</summary>
+    public static Rect Bounds(Component widget)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)widget.Transform).GetWorldCorners(c);
+        return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 
     /// <summary>Whether the widget's whole rectangle lies on the screen.</summary>

@@ -1,4 +1,5 @@
 using Skarnel.Engine;
+using static Skarnel.Game.Tests.Ui.TouchScene;
 
 namespace Skarnel.Game.Tests.Ui.Panels;
 
@@ -6,11 +7,7 @@ namespace Skarnel.Game.Tests.Ui.Panels;
 public sealed class WindowsLayoutTests
 {
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(800, 600)]
-    [InlineData(1080, 2340)]
-    [InlineData(2340, 1080)]
+    [MemberData(nameof(TouchScene.Screens), MemberType = typeof(TouchScene))]
     public void Every_window_lies_on_the_screen_over_the_display_with_its_buttons_side_by_side_inside_it(int width, int height)
     {
         using var scene = new PanelsScene(width, height);
@@ -51,11 +48,4 @@ public sealed class WindowsLayoutTests
 
     static bool Inside(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
-
-    static Rect Bounds(Component widget)
-    {
-        var c = new Vector3[4];
-        ((RectTransform)widget.Transform).GetWorldCorners(c);
-        return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
-    }
 }
