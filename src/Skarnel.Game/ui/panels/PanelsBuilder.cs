@@ -203,8 +203,7 @@ public static class PanelsBuilder
         row.Pivot = new Vector2(0.5f, 0f);
         Place(row, new Vector2(column / 3f, 0f), new Vector2((column + 1) / 3f, 0f), new Vector2(0f, 150f), new Vector2(-12f, 64f));
         Icon(row, name + " Icon", icon, new Vector2(0f, 0.5f), new Vector2(32f, 0f), 44f);
-        var text = Label(name + " Amount", row, "0", 32, TextAnchor.MiddleLeft, Label_color);
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var text = OverflowLabel(name + " Amount", row, "0", 32, TextAnchor.MiddleLeft, Label_color);
         Place(text.RectTransform, Vector2.Zero, Vector2.One, new Vector2(34f, 0f), new Vector2(-68f, 0f));
         return text;
     }

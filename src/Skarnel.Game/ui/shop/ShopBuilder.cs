@@ -359,8 +359,8 @@ public static class ShopBuilder
         padlock.Sprite = looks.Padlock;
         padlock.RaycastTarget = false;
         Place(padlock.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(48f, 48f));
-        var unlock = OverflowLabel("Unlock Text", shade.RectTransform, "", 28, TextAnchor.MiddleCenter, Label_color);
-        unlock.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        // Unlike the prices, what unlocks a card may take two lines, so it wraps.
+        var unlock = Label("Unlock Text", shade.RectTransform, "", 28, TextAnchor.MiddleCenter, Label_color);
         Place(unlock.RectTransform, Vector2.Zero, Vector2.One, new Vector2(30f, 0f), new Vector2(-160f, -20f));
         shade.GameObject.SetActive(false);
         panel.panel_lock = shade.RectTransform;
