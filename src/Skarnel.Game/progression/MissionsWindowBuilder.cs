@@ -14,10 +14,7 @@ public static class MissionsWindowBuilder
     static readonly Color Track_color = new(0.14f, 0.18f, 0.3f, 1f);
     static readonly Color Progress_color = new(0.42f, 0.95f, 0.45f, 1f);
     static readonly Color Button_color = new(0.2f, 0.5f, 0.9f, 1f);
-    static readonly Color Label_color = new(0.93f, 0.95f, 1f, 1f);
-    static readonly Color Crystal_color = new(0.36f, 0.86f, 1f, 1f);
-    static readonly Color Ruby_color = new(0.96f, 0.27f, 0.42f, 1f);
-    static readonly Color Money_color = new(1f, 0.8f, 0.26f, 1f);
+    static readonly Color Label_color = PanelWidgets.Label_color;
 
     /// <summary>Builds the window under <paramref name="parent"/> (the game display's canvas), hidden.</summary>
     public static PanelMissionInfo Build(Transform parent)
@@ -64,9 +61,9 @@ public static class MissionsWindowBuilder
         panel.award_palettes = new[]
         {
             new AwardColorPalette { award_type = AwardType.None, award_message_color = Label_color },
-            new AwardColorPalette { award_type = AwardType.Crystal, award_message_color = Crystal_color },
-            new AwardColorPalette { award_type = AwardType.Ruby, award_message_color = Ruby_color },
-            new AwardColorPalette { award_type = AwardType.GameMoney, award_message_color = Money_color },
+            new AwardColorPalette { award_type = AwardType.Crystal, award_message_color = GameDisplayBuilder.Crystal_color },
+            new AwardColorPalette { award_type = AwardType.Ruby, award_message_color = GameDisplayBuilder.Ruby_color },
+            new AwardColorPalette { award_type = AwardType.GameMoney, award_message_color = GameDisplayBuilder.Money_color },
         };
         panel.mission_palettes = new[]
         {
@@ -109,9 +106,9 @@ public static class MissionsWindowBuilder
         Place(item.text_reward.RectTransform, new Vector2(0.7f, 1f), new Vector2(0.85f, 1f), new Vector2(0f, -30f), new Vector2(0f, 40f));
         item.text_reward_amount = Label("Reward Amount", rect, "", 28, TextAnchor.MiddleLeft, Label_color);
         Place(item.text_reward_amount.RectTransform, new Vector2(0.85f, 1f), new Vector2(1f, 1f), new Vector2(6f, -30f), new Vector2(-12f, 40f));
-        item.image_reward_crystals = Icon("Reward Crystals", rect, Crystal_color);
-        item.image_reward_rubies = Icon("Reward Rubies", rect, Ruby_color);
-        item.image_reward_money = Icon("Reward Money", rect, Money_color);
+        item.image_reward_crystals = Icon("Reward Crystals", rect, GameDisplayBuilder.Crystal_color);
+        item.image_reward_rubies = Icon("Reward Rubies", rect, GameDisplayBuilder.Ruby_color);
+        item.image_reward_money = Icon("Reward Money", rect, GameDisplayBuilder.Money_color);
 
         var claim = RectTransform.Create<Image>("Button Claim", rect);
         claim.Color = Button_color;

@@ -22,8 +22,8 @@ public static class GameDisplayBuilder
     static readonly Color Bar_color = new(0.07f, 0.09f, 0.17f, 1f);
     static readonly Color Panel_border = new(0.36f, 0.46f, 0.7f, 0.9f);
     static readonly Color Button_color = new(0.12f, 0.17f, 0.3f, 0.95f);
-    static readonly Color Label_color = new(0.93f, 0.95f, 1f);
-    static readonly Color Dim_label_color = new(0.66f, 0.72f, 0.86f);
+    static readonly Color Label_color = PanelWidgets.Label_color;
+    static readonly Color Dim_label_color = PanelWidgets.Dim_label_color;
     static readonly Color Speed_color = new(1f, 0.52f, 0.22f);
     static readonly Color Affordable_color = new(0.42f, 0.95f, 0.45f);
 

@@ -33,8 +33,8 @@ public static class ShopBuilder
     static readonly Color Window_border = new(0.36f, 0.46f, 0.7f, 1f);
     static readonly Color Card_fill = new(0.12f, 0.16f, 0.28f, 1f);
     static readonly Color Card_border = new(0.24f, 0.31f, 0.5f, 1f);
-    static readonly Color Label_color = new(0.93f, 0.95f, 1f);
-    static readonly Color Dim_label_color = new(0.66f, 0.72f, 0.86f);
+    static readonly Color Label_color = PanelWidgets.Label_color;
+    static readonly Color Dim_label_color = PanelWidgets.Dim_label_color;
     static readonly Color Store_color = new(0.2f, 0.66f, 0.34f);
     static readonly Color Exchange_color = new(0.2f, 0.44f, 0.86f);
     static readonly Color Ads_color = new(0.96f, 0.52f, 0.16f);
