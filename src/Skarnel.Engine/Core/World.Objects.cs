@@ -190,6 +190,17 @@ public sealed partial class World
         return go.activeInHierarchy && (c is not Behaviour b || b.Enabled);
     }
 
+    readonly List<Camera> enabledCameras = new();
+
+    /// <summary>The cameras that are enabled on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> EnabledCameras => enabledCameras;
+
+    internal void RegisterCamera(Camera camera, bool enabled)
+    {
+        enabledCameras.Remove(camera);
+        if (enabled) enabledCameras.Add(camera);
+    }
+
     /// <summary>Every live object of the loaded scenes, in creation order (the host walks it to draw).</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 

@@ -111,8 +111,20 @@ public sealed class InputSystem : WorldSystem
             if (!p.Lifted && !seen.Contains(p.Id)) Lift(p.Id, null, canceled: false);
     }
 
-    public void SetMousePosition(Vector2 position) => pendingMouse = Finite(position, pendingMouse);
-    public void SetMouseButton(MouseButton button, bool held) => mouse[Index(button)].Write(held);
+    public void SetMousePosition(Vector2 position)
+    {
+        MousePresent = true;
+        pendingMouse = Finite(position, pendingMouse);
+    }
+
+    public void SetMouseButton(MouseButton button, bool held)
+    {
+        MousePresent = true;
+        mouse[Index(button)].Write(held);
+    }
+
+    /// <summary>True once anything wrote the mouse: without a mouse (headless runs, touch screens) nothing hovers.</summary>
+    public bool MousePresent { get; private set; }
     /// <summary>Adds wheel movement in notches (y the usual wheel), summed until the next frame.</summary>
     public void AddScroll(Vector2 notches) => pendingScroll += Finite(notches, Vector2.Zero);
     public void AddScroll(float notches) => AddScroll(new Vector2(0f, notches));

@@ -17,19 +17,28 @@ public sealed class Camera : Behaviour
     /// <summary>Normalised viewport rectangle.</summary>
     public Rect ViewportRect { get; set; } = new(0f, 0f, 1f, 1f);
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth (the first of those on a tie).</summary>
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
+            foreach (var c in World.Active.EnabledCameras)
+                if (c.CompareTag("MainCamera") && (best is null || c.Depth < best.Depth)) best = c;
+            if (best is not null) return best;
+            // A scene being built has cameras that are not awake yet: look through the scene itself.
             foreach (var c in World.Active.FindAll<Camera>(false))
                 if (c.CompareTag("MainCamera") && (best is null || c.Depth < best.Depth)) best = c;
             return best;
         }
     }
 
-    public static IReadOnlyList<Camera> AllCameras => World.Active.FindAll<Camera>(false).OrderBy(c => c.Depth).ToList();
+    public static IReadOnlyList<Camera> AllCameras => World.Active.EnabledCameras.OrderBy(c => c.Depth).ToList();
+
+    // The World keeps the enabled cameras in the order they were enabled, so finding the main camera (asked many
+    // times a frame by pointer handling and camera rigs) does not walk every component of the scene.
+    protected internal override void OnEnable() => World.Active.RegisterCamera(this, true);
+    protected internal override void OnDisable() => World.Active.RegisterCamera(this, false);
 
     public float PixelWidth => Screen.Width * ViewportRect.Width;
     public float PixelHeight => Screen.Height * ViewportRect.Height;

@@ -62,7 +62,7 @@ public sealed partial class EventSystem : WorldSystem
         if (input is null) return;
         pointers.RemoveAll(p => p.released);
         if (input.TouchCount > 0) ProcessTouches(input);
-        else ProcessMouse(input);
+        else if (input.MousePresent) ProcessMouse(input);
         ProcessScene(input);
     }
 

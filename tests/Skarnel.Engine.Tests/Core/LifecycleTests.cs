@@ -187,6 +187,25 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void The_main_camera_is_found_while_its_scene_is_built_and_follows_enabling()
+    {
+        world.BeginBatch();
+        var first = new GameObject("First") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Same(first, Camera.Main);
+        world.EndBatch();
+        var nearer = new GameObject("Nearer") { Tag = "MainCamera" }.AddComponent<Camera>();
+        nearer.Depth = -1f;
+        new GameObject("Untagged").AddComponent<Camera>().Depth = -5f;
+        Assert.Same(nearer, Camera.Main);
+        nearer.Enabled = false;
+        Assert.Same(first, Camera.Main);
+        first.GameObject.SetActive(false);
+        Assert.Null(Camera.Main);
+        nearer.Enabled = true;
+        Assert.Same(nearer, Camera.Main);
+    }
+
+    [Fact]
     public void Destroy_with_delay_waits_game_seconds()
     {
         var a = MakeRecording("A");

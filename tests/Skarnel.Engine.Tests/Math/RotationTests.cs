@@ -69,6 +69,20 @@ public sealed class RotationTests
     }
 
     [Fact]
+    public void A_product_of_matrices_applies_the_right_one_first()
+    {
+        var t = Matrix4x4.Translate(new Vector3(1, 2, 3));
+        var r = Matrix4x4.Rotate(Quaternion.Euler(0, 90, 0));
+        var s = Matrix4x4.Scale(new Vector3(2, 3, 4));
+        var p = new Vector3(1, 1, 1);
+        Near(t.MultiplyPoint(r.MultiplyPoint(s.MultiplyPoint(p))), (t * r * s).MultiplyPoint(p));
+        Near((t * r * s).MultiplyPoint(p), Matrix4x4.TRS(new Vector3(1, 2, 3), Quaternion.Euler(0, 90, 0), new Vector3(2, 3, 4)).MultiplyPoint(p));
+        var m = Matrix4x4.TRS(new Vector3(-3, 1, 7), Quaternion.Euler(20, 40, 60), new Vector3(1, 2, 0.5f));
+        var identity = m * m.Inverse;
+        for (int i = 0; i < 16; i++) Assert.Equal(Matrix4x4.Identity[i], identity[i], 4);
+    }
+
+    [Fact]
     public void TRS_transforms_points_and_its_inverse_brings_them_back()
     {
         var m = Matrix4x4.TRS(new Vector3(1, 2, 3), Quaternion.Euler(10, 20, 30), new Vector3(2, 3, 0.5f));

@@ -36,6 +36,24 @@ public sealed class MousePointerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mouse_nothing_hovers_until_the_host_writes_one()
+    {
+        // A button over the origin, where an unwritten mouse position would sit.
+        var image = ui.AddImage("Corner", ui.Root, 50, 50, 200, 200);
+        var button = image.GameObject.AddComponent<Button>();
+        ui.Step();
+        ui.Step();
+        Assert.False(ui.Input.MousePresent);
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+        Assert.Empty(ui.Events.Pointers);
+
+        ui.Input.SetMousePosition(new Vector2(0, 0));
+        ui.Step();
+        Assert.True(ui.Input.MousePresent);
+        Assert.Equal(SelectionState.Highlighted, button.CurrentState);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_the_view_under_the_mouse()
     {
         var view = ui.AddImage("List", ui.Root, 400, 300, 300, 300);
