@@ -1,64 +1,19 @@
 using System.Runtime.Serialization.Formatters.Binary;
 using System.Text;
+using Skarnel.Game.Tests.Session;
 
 namespace Skarnel.Save.Compat.Tests;
 
 /// <summary>The save file against the serializer that defined the format: each side reads what the other writes.</summary>
 public sealed class FormatterCompatibilityTests
 {
-    static readonly DateTime Closed = new(2026, 12, 23, 17, 45, 12, 345, DateTimeKind.Local);
-
     public static TheoryData<string, GameData> Records => new()
     {
         { "a new game", new GameData() },
-        { "a level", Level() },
+        { "a level", SampleRecords.Level() },
         { "nulls and empty lists", new GameData { Resources = null, Crystals = [null, new CrystalData(), null, null], Ships = [], Workers = Enumerable.Repeat<WorkersData?>(null, 300).Append(new WorkersData()).ToArray() } },
         { "the same crystal twice in a row and apart", Shared() },
     };
-
-    static GameData Level()
-    {
-        var g = new GameData
-        {
-            Scene_index = 3,
-            Game_closing_time = Closed,
-            Current_strength_level = 4,
-            Current_workers_level = 9,
-            Current_speed_level = 2,
-            Near_target_index = 2,
-            Far_target_index = 1,
-            Resources = new ResourcesData
-            {
-                Storage_state = StorageState.ReceivingCrystals,
-                Crystals = 321,
-                Rubies = 12,
-                Money = 98765,
-                Total_collected_crystals_amount = 5000,
-                Total_collected_rubies_amount = 40,
-                Total_collected_money_amount = 123456,
-                Current_storage_level = 3,
-                Current_storage_capacity = 4500
-            },
-            Crystals = Enumerable.Range(0, 6).Select(i => (CrystalData?)new CrystalData
-            {
-                Target_state = i % 2 == 0 ? TargetState.Splitted : TargetState.Processing | TargetState.Splitted,
-                Piece_states = Enumerable.Range(0, 80).Select(p => (PieceState)((p + i) % 3 - 1)).ToArray(),
-            }).ToArray(),
-            Ships = Enumerable.Range(0, 3).Select(i => (ShipData?)new ShipData
-            {
-                Target_state = TargetState.Splitted | TargetState.Hidden,
-                Piece_states = Enumerable.Range(0, 120).Select(p => (PieceState)(p % 2)).ToArray(),
-                Collecting_speed = 150,
-                Collecting_speed_level = 2,
-                Collected_crystals_amount = 12,
-                Ship_state = ShipState.WorkInExpedition | ShipState.Flying,
-                Platform_state = PlatformState.Active,
-            }).ToArray(),
-            Workers = Enumerable.Range(0, 40).Select(i => (WorkersData?)new WorkersData { Work_area_type = (AreaType)(i % 3 - 1) }).ToArray(),
-            Missions = Enumerable.Range(0, 15).Select(i => (MissionsData?)new MissionsData { Mission_state = (MissionState)(i % 4) }).ToArray(),
-        };
-        return g;
-    }
 
     static GameData Shared()
     {
@@ -81,14 +36,12 @@ public sealed class FormatterCompatibilityTests
     }
 #pragma warning restore SYSLIB0011
 
-    static string Describe(GameData g) => SaveDump.ToJson(g) + $" kind={g.Game_closing_time.Kind} ticks={g.Game_closing_time.Ticks}";
-
     [Theory]
     [MemberData(nameof(Records))]
     public void The_formatter_reads_our_file_with_every_value(string name, GameData record)
     {
         var back = FormatterRead(SaveFileWriter.Serialize(record));
-        Assert.True(Describe(record) == Describe(back), name);
+        Assert.True(SampleRecords.Describe(record) == SampleRecords.Describe(back), name);
     }
 
     [Theory]
@@ -96,7 +49,7 @@ public sealed class FormatterCompatibilityTests
     public void We_read_the_formatters_file_with_every_value(string name, GameData record)
     {
         var back = SaveFileReader.Read(FormatterBytes(record));
-        Assert.True(Describe(record) == Describe(back), name);
+        Assert.True(SampleRecords.Describe(record) == SampleRecords.Describe(back), name);
     }
 
     [Theory]

@@ -122,18 +122,6 @@ public static class LevelScene
         return subject;
     }
 
-    static SplittingControl SplittingSettings(string name, Vector3 steps, Bounds bounds)
-    {
-        var prefab = GameObject.CreatePrefab("Splitting settings of " + name);
-        var settings = prefab.AddComponent<SplittingControl>();
-        settings.Splitting_steps = steps;
-        var size = bounds.Size;
-        // The piece count is only shown as progress; the number of plane cells is a fair expectation.
-        settings.Splitting_pieces_count = Math.Max(1,
-            (int)(MathF.Ceiling(size.X / steps.X) * MathF.Ceiling(size.Y / steps.Y) * MathF.Ceiling(size.Z / steps.Z) * 0.6f));
-        return settings;
-    }
-
     static T BuildTarget<T>(Transform parent, string name, Vector3 position, float heading, Mesh mesh, IReadOnlyList<ModelColorRole> roles,
         Vector3 steps, FieldMaterials materials, Subject[] carried) where T : Target, new()
     {
@@ -152,7 +140,7 @@ public static class LevelScene
         piece.parent_target = target;
         piece.piece_templates = carried;
         target.splitting_target = splittable.AddComponent<MeshSplitter>();
-        target.splitting_control = SplittingSettings(name, steps, mesh.Bounds);
+        target.splitting_control = FleetRig.SplittingSettings(name, steps, mesh.Bounds);
         target.split_at_start = true;
         return target;
     }

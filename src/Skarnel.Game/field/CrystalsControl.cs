@@ -13,25 +13,9 @@ public class CrystalsControl : Behaviour, IPieceTargets, ICrystalsSource
 
     public IReadOnlyList<ISavedTarget> Saved_crystals => crystals;
 
-    public int All_pieces_amount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var c in crystals) if (c) n += c.All_pieces_amount;
-            return n;
-        }
-    }
+    public int All_pieces_amount => Target.AllPiecesOf(crystals);
 
-    public int Free_pieces_amount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var c in crystals) if (c) n += c.Free_pieces_amount;
-            return n;
-        }
-    }
+    public int Free_pieces_amount => Target.FreePiecesOf(crystals);
 
     protected override void Awake() => Registry.Set(this);
 

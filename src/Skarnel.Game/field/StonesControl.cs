@@ -11,25 +11,9 @@ public class StonesControl : Behaviour
 
     public Stone[] Stones => stones;
 
-    public int All_pieces_amount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var s in stones) if (s) n += s.All_pieces_amount;
-            return n;
-        }
-    }
+    public int All_pieces_amount => Target.AllPiecesOf(stones);
 
-    public int Free_pieces_amount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var s in stones) if (s) n += s.Free_pieces_amount;
-            return n;
-        }
-    }
+    public int Free_pieces_amount => Target.FreePiecesOf(stones);
 
     protected override void Awake() => Registry.Set(this);
 

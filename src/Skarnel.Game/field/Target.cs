@@ -46,6 +46,22 @@ public class Target : Behaviour, ISavedTarget
     public int Free_pieces_amount => free_pieces_list.Count;
     public int Busy_pieces_amount => All_pieces_amount - Free_pieces_amount;
 
+    /// <summary>The pieces of every target of a group that still exists.</summary>
+    internal static int AllPiecesOf(IEnumerable<Target> targets)
+    {
+        int n = 0;
+        foreach (var t in targets) if (t) n += t.All_pieces_amount;
+        return n;
+    }
+
+    /// <summary>The free pieces of every target of a group that still exists.</summary>
+    internal static int FreePiecesOf(IEnumerable<Target> targets)
+    {
+        int n = 0;
+        foreach (var t in targets) if (t) n += t.Free_pieces_amount;
+        return n;
+    }
+
     public int Visible_pieces_amount
     {
         get

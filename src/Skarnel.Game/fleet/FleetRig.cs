@@ -269,12 +269,14 @@ public static class FleetRig
         return ship;
     }
 
-    static SplittingControl SplittingSettings(string name, Vector3 steps, Bounds bounds)
+    /// <summary>The splitting settings of a model that splits at run time, ships and field targets alike.</summary>
+    internal static SplittingControl SplittingSettings(string name, Vector3 steps, Bounds bounds)
     {
         var prefab = GameObject.CreatePrefab("Splitting settings of " + name);
         var settings = prefab.AddComponent<SplittingControl>();
         settings.Splitting_steps = steps;
         var size = bounds.Size;
+        // The piece count is only shown as progress; the number of plane cells is a fair expectation.
         settings.Splitting_pieces_count = Math.Max(1,
             (int)(MathF.Ceiling(size.X / steps.X) * MathF.Ceiling(size.Y / steps.Y) * MathF.Ceiling(size.Z / steps.Z) * 0.6f));
         return settings;

@@ -120,16 +120,7 @@ public class Platform : Behaviour, ISavedPlatform
 
         ReportReadyForBuilding();
 
-        if (shop.Get() is { Is_shown: true } s)
-        {
-            s.UpdateUnits();
-            game_display.Get()?.UpdateGameInfo();
-        }
-        if (info_panel.Get() is { Is_active: true } panel)
-        {
-            panel.UpdateShipInfos();
-            game_display.Get()?.UpdateGameInfo();
-        }
+        Ship.RefreshShopAndPanel(shop, info_panel, game_display);
 
         if (activate_by_loading)
             ship_ready_light_particles?.GameObject.SetActive(ship is not null && (int)ship.Ship_state > (int)ShipState.Building);

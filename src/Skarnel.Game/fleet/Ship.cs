@@ -163,7 +163,10 @@ public class Ship : Target, ISavedShip
     }
 
     /// <summary>Refreshes the shop and the ship window, each with the display, while they are open.</summary>
-    internal void RefreshShopAndPanel()
+    internal void RefreshShopAndPanel() => RefreshShopAndPanel(shop, info_panel, game_display);
+
+    /// <summary>The same refresh for whatever part of the fleet holds the three lookups.</summary>
+    internal static void RefreshShopAndPanel(SceneLookup<IShopUnits> shop, SceneLookup<IShipInfoPanel> info_panel, SceneLookup<IGameDisplay> game_display)
     {
         if (shop.Get() is { Is_shown: true } s)
         {

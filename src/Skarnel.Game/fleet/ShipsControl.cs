@@ -130,16 +130,7 @@ public class ShipsControl : Behaviour, IShipsControl, IFarTargetsControl, IPlatf
         var ship = GetBuildingShip();
         if (ship is not null) ship.PurchaseShip();
         else Report(No_building_ship_report);
-        if (shop.Get() is { Is_shown: true } s)
-        {
-            s.UpdateUnits();
-            game_display.Get()?.UpdateGameInfo();
-        }
-        if (info_panel.Get() is { Is_active: true } panel)
-        {
-            panel.UpdateShipInfos();
-            game_display.Get()?.UpdateGameInfo();
-        }
+        Ship.RefreshShopAndPanel(shop, info_panel, game_display);
         return ship;
     }
 

@@ -179,39 +179,19 @@ public class LevelManager : Behaviour, ILevelAwards
         return (crystals, 0, money);
     }
 
-    public void ViewAdvertisementForReturning()
-    {
-        var ads = AdsAndPurchaseManager.Instance;
-        if (ads is null)
-        {
-            // No video can be shown: the player still gets the plain award rather than nothing.
-            ViewAdvertisementForReturningFinished(false);
-            return;
-        }
-        if (returning_video_handler is not null) ads.RewardedVideoViewed -= returning_video_handler;
-        returning_video_handler = ViewAdvertisementForReturningFinished;
-        ads.RewardedVideoViewed += returning_video_handler;
-        ads.ShowRewardedVideo(RewardType.Complex);
-    }
+    public void ViewAdvertisementForReturning() =>
+        ShowAwardVideo(ref returning_video_handler, ViewAdvertisementForReturningFinished);
 
     public void ViewAdvertisementForReturningFinished(bool advertisement_viewed)
     {
         Unsubscribe(ref returning_video_handler);
         if (advertisement_viewed)
-        {
-            returning_award_crystals_amount = Amounts.Multiply(returning_award_crystals_amount, 2);
-            returning_award_rubies_amount = Amounts.Multiply(returning_award_rubies_amount, 2);
-            returning_award_money_amount = Amounts.Multiply(returning_award_money_amount, 2);
-        }
+            Double(ref returning_award_crystals_amount, ref returning_award_rubies_amount, ref returning_award_money_amount);
         GrantReturningAward();
     }
 
-    void GrantReturningAward()
-    {
-        Grant(returning_award_crystals_amount, returning_award_rubies_amount, returning_award_money_amount);
-        // Paid once: a second click or a late video end finds nothing left to pay.
-        (returning_award_crystals_amount, returning_award_rubies_amount, returning_award_money_amount) = (0, 0, 0);
-    }
+    void GrantReturningAward() =>
+        GrantOnce(ref returning_award_crystals_amount, ref returning_award_rubies_amount, ref returning_award_money_amount);
 
     // ---- the next-level award ----
 
@@ -228,37 +208,19 @@ public class LevelManager : Behaviour, ILevelAwards
             () => GrantNextLevelAward(), ViewAdvertisementForNextLevel);
     }
 
-    public void ViewAdvertisementForNextLevel()
-    {
-        var ads = AdsAndPurchaseManager.Instance;
-        if (ads is null)
-        {
-            ViewAdvertisementForNextLevelFinished(false);
-            return;
-        }
-        if (next_level_video_handler is not null) ads.RewardedVideoViewed -= next_level_video_handler;
-        next_level_video_handler = ViewAdvertisementForNextLevelFinished;
-        ads.RewardedVideoViewed += next_level_video_handler;
-        ads.ShowRewardedVideo(RewardType.Complex);
-    }
+    public void ViewAdvertisementForNextLevel() =>
+        ShowAwardVideo(ref next_level_video_handler, ViewAdvertisementForNextLevelFinished);
 
     public void ViewAdvertisementForNextLevelFinished(bool advertisement_viewed)
     {
         Unsubscribe(ref next_level_video_handler);
         if (advertisement_viewed)
-        {
-            starting_award_crystals_amount = Amounts.Multiply(starting_award_crystals_amount, 2);
-            starting_award_rubies_amount = Amounts.Multiply(starting_award_rubies_amount, 2);
-            starting_award_money_amount = Amounts.Multiply(starting_award_money_amount, 2);
-        }
+            Double(ref starting_award_crystals_amount, ref starting_award_rubies_amount, ref starting_award_money_amount);
         GrantNextLevelAward();
     }
 
-    void GrantNextLevelAward()
-    {
-        Grant(starting_award_crystals_amount, starting_award_rubies_amount, starting_award_money_amount);
-        (starting_award_crystals_amount, starting_award_rubies_amount, starting_award_money_amount) = (0, 0, 0);
-    }
+    void GrantNextLevelAward() =>
+        GrantOnce(ref starting_award_crystals_amount, ref starting_award_rubies_amount, ref starting_award_money_amount);
 
     // ---- shared ----
 
@@ -279,6 +241,35 @@ public class LevelManager : Behaviour, ILevelAwards
             display.Get()?.UpdateGameInfo();
         });
         panel.Show(title, message, crystals, rubies, money, Award_button_label, Double_award_button_label);
+    }
+
+    static void ShowAwardVideo(ref Action<bool>? handler, Action<bool> finished)
+    {
+        var ads = AdsAndPurchaseManager.Instance;
+        if (ads is null)
+        {
+            // No video can be shown: the player still gets the plain award rather than nothing.
+            finished(false);
+            return;
+        }
+        if (handler is not null) ads.RewardedVideoViewed -= handler;
+        handler = finished;
+        ads.RewardedVideoViewed += handler;
+        ads.ShowRewardedVideo(RewardType.Complex);
+    }
+
+    static void Double(ref int crystals, ref int rubies, ref int money)
+    {
+        crystals = Amounts.Multiply(crystals, 2);
+        rubies = Amounts.Multiply(rubies, 2);
+        money = Amounts.Multiply(money, 2);
+    }
+
+    void GrantOnce(ref int crystals, ref int rubies, ref int money)
+    {
+        Grant(crystals, rubies, money);
+        // Paid once: a second click or a late video end finds nothing left to pay.
+        (crystals, rubies, money) = (0, 0, 0);
     }
 
     static void SetClick(Button? button, Action action)

@@ -224,22 +224,19 @@ public static class SaveFileReader
         static DateTime Date(ClassRecord r, string name) =>
             r.GetRawValue(name) is DateTime value ? value : throw new SaveFileException($"its member {name} is not a date");
 
-        static int Level(ClassRecord r, string name)
-        {
-            int value = Int(r, name);
-            return value >= 1 ? value : throw new SaveFileException($"its {name} is {value}, below the first level");
-        }
+        static int Level(ClassRecord r, string name) =>
+            AtLeast(r, name, 1, static (name, value) => $"its {name} is {value}, below the first level");
 
-        static int TargetIndex(ClassRecord r, string name)
-        {
-            int value = Int(r, name);
-            return value >= -1 ? value : throw new SaveFileException($"its {name} is {value}, which points at no target");
-        }
+        static int TargetIndex(ClassRecord r, string name) =>
+            AtLeast(r, name, -1, static (name, value) => $"its {name} is {value}, which points at no target");
 
-        static int Amount(ClassRecord r, string name)
+        static int Amount(ClassRecord r, string name) =>
+            AtLeast(r, name, 0, static (name, value) => $"its {name} is negative ({value})");
+
+        static int AtLeast(ClassRecord r, string name, int min, Func<string, int, string> fault)
         {
             int value = Int(r, name);
-            return value >= 0 ? value : throw new SaveFileException($"its {name} is negative ({value})");
+            return value >= min ? value : throw new SaveFileException(fault(name, value));
         }
 
         static int EnumValue(ClassRecord owner, string name, SaveClass cls, Func<int, bool> valid) =>

@@ -6,42 +6,17 @@ namespace Skarnel;
 /// Splits a mesh whose section is convex: each outline of the cut is fanned from its lowest point. Cheaper than
 /// <see cref="MeshSplitterConcave"/>; a concave outline gets overlapping cap triangles, which still close the half.
 /// </summary>
-public sealed class MeshSplitterConvex : IMeshSplitter
+public sealed class MeshSplitterConvex : MeshSplitterBase
 {
-    public bool UseCapUV;
-    public bool CustomUV;
-    public Vector2 CapUVMin = new(0f, 0f);
-    public Vector2 CapUVMax = new(1f, 1f);
-    readonly MeshContainer _mesh;
-    readonly PlaneMath _splitPlane;
-    readonly Quaternion _splitRotation;
-    PlaneCut? cut;
-
     /// <summary>Cap corners in cap order (point indices of the cut), made by <see cref="CreateCap"/>.</summary>
     public int[]? capsSorted;
 
     public MeshSplitterConvex(MeshContainer mesh, PlaneMath splitPlane, Quaternion splitRotation)
+        : base(mesh, splitPlane, splitRotation)
     {
-        _mesh = mesh;
-        _splitPlane = splitPlane;
-        _splitRotation = splitRotation;
     }
 
-    public void SetCapUV(bool useCapUV, bool customUV, Vector2 uvMin, Vector2 uvMax)
-    {
-        UseCapUV = useCapUV;
-        CustomUV = customUV;
-        CapUVMin = uvMin;
-        CapUVMax = uvMax;
-    }
-
-    public void MeshSplit()
-    {
-        cut = new PlaneCut(_mesh, _splitPlane, _splitRotation);
-        cut.Run();
-    }
-
-    public void MeshCreateCaps()
+    public override void MeshCreateCaps()
     {
         if (cut is null || cut.Loops.Count == 0) return;
         CreateCap();
