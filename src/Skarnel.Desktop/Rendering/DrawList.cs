@@ -50,7 +50,7 @@ internal sealed class DrawList
             Material[] materials = r.SharedMaterials;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
             // A skinned mesh's bounds would cost a bake of its pose: those are always drawn.
-            bool outside = r is MeshRenderer && OutsideView(mesh.Bounds, Multiply(viewProjection, world));
+            bool outside = r is MeshRenderer && OutsideView(mesh.Bounds, viewProjection * world);
             if (outside) CulledCount++;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -88,27 +88,6 @@ internal sealed class DrawList
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         batches.AddRange(transparent);
     }
-
-    // The engine's product walks the matrices through their indexer; this runs once per renderer per frame.
-    static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new()
-    {
-        m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30,
-        m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31,
-        m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32,
-        m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33,
-        m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30,
-        m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31,
-        m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32,
-        m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33,
-        m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30,
-        m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31,
-        m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32,
-        m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33,
-        m30 = a.m30 * b.m00 + a.m31 * b.m10 + a.m32 * b.m20 + a.m33 * b.m30,
-        m31 = a.m30 * b.m01 + a.m31 * b.m11 + a.m32 * b.m21 + a.m33 * b.m31,
-        m32 = a.m30 * b.m02 + a.m31 * b.m12 + a.m32 * b.m22 + a.m33 * b.m32,
-        m33 = a.m30 * b.m03 + a.m31 * b.m13 + a.m32 * b.m23 + a.m33 * b.m33,
-    };
 
     /// <summary>
     /// True when all eight corners of the local box lie beyond one of the six planes of the view, tested in clip
