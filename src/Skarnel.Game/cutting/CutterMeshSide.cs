@@ -1,0 +1,96 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>
+/// One growing half of a cut: a triangle soup in which every triangle has its own three vertices, with one index
+/// list per sub-mesh of the source and, at the end, one for the cap.
+/// </summary>
+public sealed class CutterMeshSide
+{
+    public readonly List<Vector3> Vertices = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Vector2> UVs = new();
+    public readonly List<int> Triangles = new();
+    public readonly List<BoneWeight> BoneWeights = new();
+    public readonly List<List<int>> SubIndices = new();
+    CutterMesh _targetMesh = new();
+
+    public void SetTargetMesh(CutterMesh mesh) => _targetMesh = mesh;
+
+    public void ClearAll()
+    {
+        Vertices.Clear();
+        Normals.Clear();
+        UVs.Clear();
+        Triangles.Clear();
+        BoneWeights.Clear();
+        SubIndices.Clear();
+    }
+
+    /// <summary>Copies a whole source triangle, corners in their order.</summary>
+    public void AddTriangle(int p1, int p2, int p3, int submesh)
+    {
+        AddIndices(submesh);
+        var source = _targetMesh;
+        Copy(source, p1);
+        Copy(source, p2);
+        Copy(source, p3);
+    }
+
+    void Copy(CutterMesh source, int p)
+    {
+        Vertices.Add(source.Vertices[p]);
+        Normals.Add(source.Normals[p]);
+        UVs.Add(source.UVs[p]);
+        if (source.HasBoneWeight) BoneWeights.Add(source.BoneWeights[p]);
+    }
+
+    /// <summary>
+    /// Adds a made triangle (part of a cut source triangle, or of a cap) in the corner order given: the caller
+    /// keeps the source's winding, so the triangle faces where its source faced.
+    /// </summary>
+    public void AddTriangle(ReadOnlySpan<Vector3> points3, ReadOnlySpan<Vector3> normals3, ReadOnlySpan<Vector2> uvs3,
+        ReadOnlySpan<BoneWeight> boneWeights3, int submesh)
+    {
+        AddIndices(submesh);
+        bool weights = _targetMesh.HasBoneWeight;
+        for (int k = 0; k < 3; k++)
+        {
+            Vertices.Add(points3[k]);
+            Normals.Add(normals3[k]);
+            UVs.Add(uvs3[k]);
+            if (weights) BoneWeights.Add(k < boneWeights3.Length ? boneWeights3[k] : default);
+        }
+    }
+
+    void AddIndices(int submesh)
+    {
+        int b = Vertices.Count;
+        var list = SubIndices[submesh];
+        list.Add(b);
+        list.Add(b + 1);
+        list.Add(b + 2);
+        Triangles.Add(b);
+        Triangles.Add(b + 1);
+        Triangles.Add(b + 2);
+    }
+
+    /// <summary>The half as a finished mesh of plain arrays.</summary>
+    public CutterMesh ToCutterMesh()
+    {
+        var mesh = new CutterMesh
+        {
+            Vertices = Vertices.ToArray(),
+            Triangles = Triangles.ToArray(),
+            Normals = Normals.ToArray(),
+            UVs = UVs.ToArray(),
+            BoneWeights = BoneWeights.ToArray(),
+        };
+        mesh.SetHasBoneWeight(_targetMesh.HasBoneWeight);
+        var lists = new int[SubIndices.Count][];
+        for (int i = 0; i < lists.Length; i++) lists[i] = SubIndices[i].ToArray();
+        mesh.SetIndices(lists);
+        return mesh;
+    }
+}
