@@ -173,10 +173,11 @@ public sealed class MeshCut
     }
 
     /// <summary>
-    /// Follows segment to segment, each starting where the last one ended, until the outline comes back to its first
-    /// point. A chain that runs dry (an open mesh) is closed straight when it has three points or more.
+    /// Follows segment to segment, each starting where the last one ended. Coming back to a point passed before
+    /// closes the outline from there, so outlines that touch at a point (a plane grazing a ring) stay apart. A
+    /// chain that runs dry (an open mesh) is closed straight when it has three points or more.
     /// </summary>
-    static List<(List<Vector3> points, List<BoneWeight> weights)> LinkOutlines(MeshCutData data)
+    internal static List<(List<Vector3> points, List<BoneWeight> weights)> LinkOutlines(MeshCutData data)
     {
         var cut = data.NewVertices;
         bool weights = data.VictimMesh.HasBoneWeight;
@@ -192,29 +193,60 @@ public sealed class MeshCut
             firstFrom[key] = k;
         }
         var used = new bool[count];
+        var path = new List<Vector3>();
+        var pathWeights = new List<BoneWeight>();
+        var onPath = new Dictionary<PointKey, int>();
+
+        int Unused(PointKey key)
+        {
+            int next = firstFrom.TryGetValue(key, out int first) ? first : -1;
+            while (next >= 0 && used[next]) next = nextFrom[next];
+            return next;
+        }
+
+        void Emit(int from)
+        {
+            if (path.Count - from >= 3)
+                outlines.Add((path.GetRange(from, path.Count - from), weights ? pathWeights.GetRange(from, path.Count - from) : new List<BoneWeight>()));
+        }
+
         for (int k0 = 0; k0 < count; k0++)
         {
             if (used[k0]) continue;
             used[k0] = true;
-            var points = new List<Vector3> { cut[2 * k0] };
-            var outlineWeights = new List<BoneWeight>();
-            if (weights) outlineWeights.Add(data.NewBoneWeights[2 * k0]);
-            var startKey = PointKey.Of(cut[2 * k0]);
+            path.Clear();
+            pathWeights.Clear();
+            onPath.Clear();
+            path.Add(cut[2 * k0]);
+            if (weights) pathWeights.Add(data.NewBoneWeights[2 * k0]);
+            onPath[PointKey.Of(cut[2 * k0])] = 0;
             int at = k0;
-            for (int steps = 0; steps < count; steps++)
+            while (true)
             {
                 Vector3 end = cut[2 * at + 1];
                 var key = PointKey.Of(end);
-                if (key == startKey) break;
-                points.Add(end);
-                if (weights) outlineWeights.Add(data.NewBoneWeights[2 * at + 1]);
-                int next = firstFrom.TryGetValue(key, out int first) ? first : -1;
-                while (next >= 0 && used[next]) next = nextFrom[next];
-                if (next < 0) break;
+                if (onPath.TryGetValue(key, out int again))
+                {
+                    Emit(again);
+                    for (int i = again + 1; i < path.Count; i++) onPath.Remove(PointKey.Of(path[i]));
+                    path.RemoveRange(again + 1, path.Count - again - 1);
+                    if (weights) pathWeights.RemoveRange(again + 1, pathWeights.Count - again - 1);
+                }
+                else
+                {
+                    onPath[key] = path.Count;
+                    path.Add(end);
+                    if (weights) pathWeights.Add(data.NewBoneWeights[2 * at + 1]);
+                }
+                int next = Unused(key);
+                if (next < 0)
+                {
+                    if (path.Count > 1) Emit(0);
+                    break;
+                }
                 used[next] = true;
                 at = next;
             }
-            if (points.Count >= 3) outlines.Add((points, outlineWeights));
         }
         return outlines;
     }
@@ -229,7 +261,7 @@ public sealed class MeshCut
     }
 
     // The outline turns round -n (it closes the left half); a fan covers it once when no fan triangle turns back.
-    static bool FanCovers(List<Vector3> points, Vector3 n)
+    internal static bool FanCovers(List<Vector3> points, Vector3 n)
     {
         Vector3 c = Average(points);
         int m = points.Count;
