@@ -267,7 +267,7 @@ public sealed class MeshCut
         int m = points.Count;
         double scale = 0, area = 0;
         for (int i = 0; i < m; i++) scale = Math.Max(scale, (points[i] - c).SqrMagnitude);
-        double slack = 1e-9 * scale;
+        double slack = 1e-6 * scale;
         for (int i = 0; i < m; i++)
         {
             Vector3 p = points[i] - c, q = points[(i + 1) % m] - c;
