@@ -35,7 +35,7 @@ public sealed class CutterForSkarnel : Behaviour
     // A target keeps its mark while a cut of it is out, so that a slow cut is never asked for twice; the sweep moves
     // on only when nothing is out.
     readonly Dictionary<CutterTargetForSkarnel, CutterInfo> in_flight = new();
-    int outstanding;
+    readonly HashSet<CutterInfo> outstanding = new();
     bool sweeping;
 
     /// <summary>How many threads the pool gets at its start; 0 means one per logical processor.</summary>
@@ -44,7 +44,7 @@ public sealed class CutterForSkarnel : Behaviour
     public List<CutterTargetForSkarnel> Cutted_pieces => cutted_pieces;
 
     /// <summary>Cut requests whose results have not come back to the main thread yet.</summary>
-    public int Outstanding_cuts => outstanding;
+    public int Outstanding_cuts => outstanding.Count;
 
     /// <summary>A sweep is running.</summary>
     public bool Is_cutting => sweeping;
@@ -103,7 +103,7 @@ public sealed class CutterForSkarnel : Behaviour
             : new CutterPlane(position, normal);
         CutterObject? victim = alive && Cuttable(cutter_target) ? new CutterObject(cutter_target.Transform, false) : null;
         var info = new CutterInfo(cutter_target, plane, victim, callback, userdata);
-        outstanding++;
+        outstanding.Add(info);
         bool usable = victim is not null && victim.CutterMesh.IsCuttable && _isInitialized && cut_worker is not null
             && !in_flight.ContainsKey(cutter_target);
         if (!usable)
@@ -121,9 +121,10 @@ public sealed class CutterForSkarnel : Behaviour
         return renderer && GetMaterials(target.GameObject).Length > 0;
     }
 
+    // Only requests made here count; anything else put to the pool is still reported, but is not waited for.
     void Done(CutterInfo info)
     {
-        outstanding--;
+        if (!outstanding.Remove(info)) return;
         if (info.Cutter_target is { } t && in_flight.TryGetValue(t, out var held) && ReferenceEquals(held, info)) in_flight.Remove(t);
     }
 
@@ -296,7 +297,7 @@ public sealed class CutterForSkarnel : Behaviour
                     }
                     yield return axis == CuttingDirection.Y ? null : Wait.Seconds(0.25f);
                     // The results of this plane position are all in before the plane moves on.
-                    if (outstanding > 0) yield return Wait.Until(() => outstanding == 0);
+                    if (outstanding.Count > 0) yield return Wait.Until(() => outstanding.Count == 0);
                 }
                 yield return null;
                 RenamePieces(target_ID, true);
