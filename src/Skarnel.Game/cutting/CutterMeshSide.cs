@@ -18,6 +18,16 @@ public sealed class CutterMeshSide
 
     public void SetTargetMesh(CutterMesh mesh) => _targetMesh = mesh;
 
+    /// <summary>Room for about this many vertices, so that the lists do not grow (and leave garbage) while a cut fills them.</summary>
+    public void Reserve(int vertices)
+    {
+        Vertices.EnsureCapacity(vertices);
+        Normals.EnsureCapacity(vertices);
+        UVs.EnsureCapacity(vertices);
+        Triangles.EnsureCapacity(vertices);
+        if (_targetMesh.HasBoneWeight) BoneWeights.EnsureCapacity(vertices);
+    }
+
     public void ClearAll()
     {
         Vertices.Clear();

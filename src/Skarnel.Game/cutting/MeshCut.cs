@@ -34,13 +34,21 @@ public sealed class MeshCut
             side[i] = blade.GetSide(victim.Vertices[i]);
         }
         data.Distances = distance;
+        int left = 0;
+        foreach (bool l in side) if (l) left++;
+        int corners = 0;
+        for (int s = 0; s < victim.SubMeshCount; s++) corners += victim.GetIndices(s).Length;
+        // Each side gets about its share of the corners, with room for the cut triangles and the cap.
+        int extra = 64 + 3 * (int)Math.Sqrt(corners) * 4;
+        data.LeftSide.Reserve((int)((long)corners * left / Math.Max(n, 1)) + extra);
+        data.RightSide.Reserve((int)((long)corners * (n - left) / Math.Max(n, 1)) + extra);
 
         Span<bool> sides = stackalloc bool[3];
         for (int s = 0; s < victim.SubMeshCount; s++)
         {
-            data.LeftSide.SubIndices.Add(new List<int>());
-            data.RightSide.SubIndices.Add(new List<int>());
             int[] list = victim.GetIndices(s);
+            data.LeftSide.SubIndices.Add(new List<int>((int)((long)list.Length * left / Math.Max(n, 1)) + extra));
+            data.RightSide.SubIndices.Add(new List<int>((int)((long)list.Length * (n - left) / Math.Max(n, 1)) + extra));
             for (int t = 0; t + 2 < list.Length; t += 3)
             {
                 int i1 = list[t], i2 = list[t + 1], i3 = list[t + 2];
