@@ -131,10 +131,9 @@ public sealed class CutWorkerTests : IDisposable
         {
             if (info.UserData is not string phase) return;
             bool met = meet.SignalAndWait(Patience);
+            if (met) (phase == "throw" ? throwers : gather)[Thread.CurrentThread.Name!] = true;
             round.Signal();
-            if (!met) return;
-            if (phase == "throw") { throwers[Thread.CurrentThread.Name!] = true; throw new InvalidOperationException("every thread throws"); }
-            gather[Thread.CurrentThread.Name!] = true;
+            if (met && phase == "throw") throw new InvalidOperationException("every thread throws");
         };
         for (int i = 0; i < Threads; i++) w.EnqueueTask(new CutterInfo(null, Through, box, null, "throw"));
         for (int i = 0; i < Threads; i++) w.EnqueueTask(new CutterInfo(null, Through, box, null, "after"));
