@@ -144,7 +144,7 @@ public static class CutCommand
         double ms = watch.Elapsed.TotalMilliseconds;
 
         var pieces = new List<(string, Mesh)>();
-        foreach (var piece in cutter.Cutted_pieces)
+        foreach (var piece in cutter.Cutted_pieces.OrderBy(p => p.Index))
             if (piece.GameObject.GetComponent<MeshFilter>()?.SharedMesh is { } m && m.TriangleIndexCount > 0)
                 pieces.Add((piece.GameObject.Name, m));
         // A mesh the plane never reached is its own single piece.

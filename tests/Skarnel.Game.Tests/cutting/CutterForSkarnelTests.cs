@@ -159,6 +159,47 @@ public sealed class CutterForSkarnelTests : IDisposable
     }
 
     [Fact]
+    public void A_skinned_target_is_cut_in_its_current_pose_with_its_bone_weights()
+    {
+        var go = new GameObject("Arm");
+        go.Transform.Position = new Vector3(1, 0, 0);
+        go.Transform.LocalScale = new Vector3(2, 1, 1);
+        var lower = new GameObject("Lower", go.Transform).Transform;
+        var upper = new GameObject("Upper", go.Transform).Transform;
+        upper.LocalPosition = new Vector3(0, 0.25f, 0);
+        var mesh = TestMeshes.Box(Vector3.Zero, Vector3.One);
+        mesh.BoneWeights = mesh.Vertices.Select(v => new BoneWeight { BoneIndex0 = v.Y > 0.5f ? 1 : 0, Weight0 = 1f }).ToArray();
+        mesh.Bindposes = new[] { lower.WorldToLocalMatrix * go.Transform.LocalToWorldMatrix, upper.WorldToLocalMatrix * go.Transform.LocalToWorldMatrix };
+        // The upper bone has moved up by half a unit since the bind pose.
+        upper.LocalPosition = new Vector3(0, 0.75f, 0);
+        var skinned = go.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = new[] { lower, upper };
+        skinned.SharedMaterial = Stone;
+        var target = go.AddComponent<CutterTargetForSkarnel>();
+
+        var captured = new CutterObject(go.Transform, true);
+        Matrix4x4 toObject = go.Transform.LocalToWorldMatrix * Matrix4x4.Scale(go.Transform.LocalScale).Inverse;
+        Assert.Equal(upper.WorldToLocalMatrix * toObject, captured.Bindposes[1]);
+        Assert.Equal(1.5f, captured.CutterMesh.Vertices.Max(v => v.Y), 4);
+        Assert.Equal(mesh.BoneWeights, captured.CutterMesh.BoneWeights);
+
+        var cutter = Cutter();
+        var results = new List<CutterMesh[]>();
+        cutter.cut_worker!.OnCutted += info => { lock (results) results.Add(info.CutterMeshes!); };
+        var heard = Listen(cutter);
+        cutter.Cut(target, new Vector3(0, 0.25f, 0), Vector3.Up, null, null);
+        Assert.True(CutFrames.Until(world, () => heard.Cut.Count > 0));
+        Assert.Equal(1.5f, heard.Cut[0][0].GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Max.Y, 4);
+        // A skinned renderer lends its own materials; the cap repeats the first.
+        var materials = heard.Cut[0][0].GetComponent<MeshRenderer>()!.SharedMaterials;
+        Assert.Equal(new[] { "Stone", "Stone" }, materials.Select(m => m.Name));
+        Assert.Same(materials[0], materials[1]);
+        Assert.Same(skinned.Materials[0], materials[0]);
+        Assert.All(results.Single(), half => Assert.All(half.BoneWeights, w => Assert.Equal(1f, w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3, 5)));
+    }
+
+    [Fact]
     public void Cut_object_without_a_cutter_says_so_on_the_error_log()
     {
         var target = Target("Box", Vector3.One, Vector3.Zero);
