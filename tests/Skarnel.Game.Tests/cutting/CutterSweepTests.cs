@@ -140,10 +140,15 @@ public sealed class CutterSweepTests : IDisposable
     /// that both place their planes alike (the control sweeps out from the centre, the cutter up from the minimum):
     /// the same pieces, the same volume, every piece a game piece, every cut made on a cutting thread.
     /// </summary>
-    [Fact]
-    public void A_level_one_crystal_falls_into_as_many_pieces_as_the_splitting_control_makes()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_level_one_crystal_falls_into_as_many_pieces_as_the_splitting_control_makes(int crystal_index)
     {
-        var placement = Level1Tuning.Values.Crystals[1];
+        var placement = Level1Tuning.Values.Crystals[crystal_index];
         Mesh mesh = CrystalModel.Build(placement.Shape, placement.Seed, placement.Height);
         Vector3 steps = mesh.Bounds.Size / 4f * 1.0001f;
         double volume = TestMeshes.Volume(mesh.Vertices, mesh.Triangles, Vector3.Zero);
