@@ -1,3 +1,5 @@
+using Skarnel.Engine;
+
 namespace Skarnel;
 
 /// <summary>
@@ -18,6 +20,8 @@ public sealed class CutWorker
     readonly Queue<CutTask> _taskQueue = new();
     Thread[] _threadpool = Array.Empty<Thread>();
     readonly MeshCut _meshCut = new();
+    // Each thread cuts in its own working record, cut after cut, so that a busy pool hardly makes garbage.
+    readonly ThreadLocal<MeshCutData> scratch = new(() => new MeshCutData(new CutterMesh(), new CutterPlane(Vector3.Zero, Vector3.Up)));
     readonly List<Thread> all = new();
     readonly Queue<string> errors = new();
     volatile bool stopping;
@@ -92,7 +96,7 @@ public sealed class CutWorker
         bool cut;
         try
         {
-            info.CutterMeshes = info.CutterObject is { } victim ? _meshCut.Cut(victim, info.CutterPlane) : null;
+            info.CutterMeshes = info.CutterObject is { } victim ? _meshCut.Cut(victim.CutterMesh, info.CutterPlane, scratch.Value!) : null;
             cut = info.CutterMeshes is not null;
         }
         catch (Exception ex)

@@ -28,6 +28,9 @@ public sealed class CutterMeshSide
         if (_targetMesh.HasBoneWeight) BoneWeights.EnsureCapacity(vertices);
     }
 
+    // Index lists of earlier cuts, kept for the next one: a cutting thread reuses its side for cut after cut.
+    readonly List<List<int>> spare = new();
+
     public void ClearAll()
     {
         Vertices.Clear();
@@ -35,7 +38,27 @@ public sealed class CutterMeshSide
         UVs.Clear();
         Triangles.Clear();
         BoneWeights.Clear();
+        foreach (var list in SubIndices)
+        {
+            list.Clear();
+            spare.Add(list);
+        }
         SubIndices.Clear();
+    }
+
+    /// <summary>Starts the index list of the next sub-mesh, with room for about <paramref name="capacity"/> indices.</summary>
+    public List<int> AddSubMesh(int capacity)
+    {
+        List<int> list;
+        if (spare.Count > 0)
+        {
+            list = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            list.EnsureCapacity(capacity);
+        }
+        else list = new List<int>(capacity);
+        SubIndices.Add(list);
+        return list;
     }
 
     /// <summary>Copies a whole source triangle, corners in their order.</summary>

@@ -21,25 +21,27 @@ public sealed class MeshCut
     /// <summary>The two halves (left, then right), or nothing when the plane misses the mesh or it cannot be cut.</summary>
     public CutterMesh[]? Cut(CutterObject victim, CutterPlane blade) => Cut(victim.CutterMesh, blade);
 
-    public CutterMesh[]? Cut(CutterMesh victim, CutterPlane blade)
+    public CutterMesh[]? Cut(CutterMesh victim, CutterPlane blade) => Cut(victim, blade, new MeshCutData(victim, blade));
+
+    /// <summary>The same cut in a working record of the caller's, emptied first; the halves never share its lists.</summary>
+    public CutterMesh[]? Cut(CutterMesh victim, CutterPlane blade, MeshCutData data)
     {
         if (!victim.IsCuttable) return null;
-        var data = new MeshCutData(victim, blade);
+        data.Reset(victim, blade);
         int n = victim.Vertices.Length;
-        var distance = new float[n];
-        var side = new bool[n];
+        var distance = data.Distances;
+        var side = data.Sides;
+        int left = 0;
         for (int i = 0; i < n; i++)
         {
             distance[i] = blade.GetDistance(victim.Vertices[i]);
             side[i] = blade.GetSide(victim.Vertices[i]);
+            if (side[i]) left++;
         }
-        data.Distances = distance;
-        int left = 0;
-        foreach (bool l in side) if (l) left++;
         int corners = 0;
         for (int s = 0; s < victim.SubMeshCount; s++) corners += victim.GetIndices(s).Length;
         // Each side gets about its share of the corners, with room for the cut triangles and the cap.
-        int extra = 64 + 3 * (int)Math.Sqrt(corners) * 4;
+        int extra = 64 + 12 * (int)Math.Sqrt(corners);
         data.LeftSide.Reserve((int)((long)corners * left / Math.Max(n, 1)) + extra);
         data.RightSide.Reserve((int)((long)corners * (n - left) / Math.Max(n, 1)) + extra);
 
@@ -47,8 +49,8 @@ public sealed class MeshCut
         for (int s = 0; s < victim.SubMeshCount; s++)
         {
             int[] list = victim.GetIndices(s);
-            data.LeftSide.SubIndices.Add(new List<int>((int)((long)list.Length * left / Math.Max(n, 1)) + extra));
-            data.RightSide.SubIndices.Add(new List<int>((int)((long)list.Length * (n - left) / Math.Max(n, 1)) + extra));
+            data.LeftSide.AddSubMesh((int)((long)list.Length * left / Math.Max(n, 1)) + extra);
+            data.RightSide.AddSubMesh((int)((long)list.Length * (n - left) / Math.Max(n, 1)) + extra);
             for (int t = 0; t + 2 < list.Length; t += 3)
             {
                 int i1 = list[t], i2 = list[t + 1], i3 = list[t + 2];
@@ -63,8 +65,8 @@ public sealed class MeshCut
         }
         if (data.LeftSide.Vertices.Count == 0 || data.RightSide.Vertices.Count == 0) return null;
 
-        data.LeftSide.SubIndices.Add(new List<int>());
-        data.RightSide.SubIndices.Add(new List<int>());
+        data.LeftSide.AddSubMesh(extra);
+        data.RightSide.AddSubMesh(extra);
         Capping(data);
         return new[] { data.LeftSide.ToCutterMesh(), data.RightSide.ToCutterMesh() };
     }

@@ -148,6 +148,30 @@ public sealed class MeshCutFixtureTests
     }
 
     [Fact]
+    public void A_working_record_used_again_gives_the_cut_a_fresh_one_gives()
+    {
+        var skinned = TestMeshes.Torus(2f, 0.5f, 24, 12, flat: true);
+        skinned.BoneWeights = CutPropertyTests.RandomWeights(skinned.VertexCount, new Random(5));
+        var meshes = new[] { new CutterMesh(skinned), new CutterMesh(Box(Vector3.Zero, Vector3.One)), new CutterMesh(skinned) };
+        var planes = new[] { new CutterPlane(new Vector3(0, 0.1f, 0), Vector3.Up), new CutterPlane(new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1, 1, 0)), new CutterPlane(new Vector3(1, 0, 0), Vector3.Right) };
+        var reused = new MeshCutData(new CutterMesh(), planes[0]);
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var again = Cutter.Cut(meshes[i], planes[i], reused)!;
+            var fresh = Cutter.Cut(meshes[i], planes[i])!;
+            for (int h = 0; h < 2; h++)
+            {
+                Assert.Equal(fresh[h].Vertices, again[h].Vertices);
+                Assert.Equal(fresh[h].Normals, again[h].Normals);
+                Assert.Equal(fresh[h].UVs, again[h].UVs);
+                Assert.Equal(fresh[h].BoneWeights, again[h].BoneWeights);
+                Assert.Equal(fresh[h].SubMeshCount, again[h].SubMeshCount);
+                for (int s = 0; s < fresh[h].SubMeshCount; s++) Assert.Equal(fresh[h].GetIndices(s), again[h].GetIndices(s));
+            }
+        }
+    }
+
+    [Fact]
     public void A_mesh_without_bone_weights_gives_halves_without_them()
     {
         var halves = CutOrFail(Box(Vector3.Zero, Vector3.One), new Vector3(0, 0.5f, 0), Vector3.Up);
