@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Skarnel.Engine;
 
 namespace Skarnel.Bench;
@@ -6,11 +8,22 @@ namespace Skarnel.Bench;
 /// <summary>
 /// The threaded cutter on a crystal of about 2,000 triangles: 100 cuts put to the cutting threads at once, on 1, 2,
 /// 4, 8 and all logical processors, timed until the last result is reported (the speed-up is the 1-thread time over
-/// the N-thread time).
+/// the N-thread time). Every cut leaves its two halves (about 250 KB) for the collector, so it runs twice: with the
+/// workstation collector the game runs with, whose pauses stop every thread, and with the server collector.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Collectors))]
 public class CutBenchmark
 {
+    sealed class Collectors : ManualConfig
+    {
+        public Collectors()
+        {
+            AddJob(Job.Default.WithGcServer(false).WithWarmupCount(5).WithIterationCount(20).WithId("Workstation GC"));
+            AddJob(Job.Default.WithGcServer(true).WithWarmupCount(5).WithIterationCount(20).WithId("Server GC"));
+        }
+    }
+
     const int Cuts = 100;
     World world = null!;
     CutWorker worker = null!;
