@@ -12,6 +12,7 @@ namespace Skarnel.Bench;
 /// workstation collector the game runs with, whose pauses stop every thread, and with the server collector.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn]
 [Config(typeof(Collectors))]
 public class CutBenchmark
 {

@@ -9,6 +9,7 @@ namespace Skarnel.Bench;
 /// two engine meshes out).
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn]
 public class OneCutBenchmark
 {
     Mesh crystal = null!;
