@@ -114,16 +114,24 @@ public sealed class CutterMeshSide
     {
         var mesh = new CutterMesh
         {
-            Vertices = Vertices.ToArray(),
-            Triangles = Triangles.ToArray(),
-            Normals = Normals.ToArray(),
-            UVs = UVs.ToArray(),
-            BoneWeights = BoneWeights.ToArray(),
+            Vertices = Copy(Vertices),
+            Triangles = Copy(Triangles),
+            Normals = Copy(Normals),
+            UVs = Copy(UVs),
+            BoneWeights = Copy(BoneWeights),
         };
         mesh.SetHasBoneWeight(_targetMesh.HasBoneWeight);
         var lists = new int[SubIndices.Count][];
-        for (int i = 0; i < lists.Length; i++) lists[i] = SubIndices[i].ToArray();
+        for (int i = 0; i < lists.Length; i++) lists[i] = Copy(SubIndices[i]);
         mesh.SetIndices(lists);
         return mesh;
+    }
+
+    // Every element is written at once, so the collector need not clear the memory first.
+    static T[] Copy<T>(List<T> list) where T : unmanaged
+    {
+        var array = GC.AllocateUninitializedArray<T>(list.Count);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).CopyTo(array);
+        return array;
     }
 }
