@@ -34,7 +34,7 @@ public sealed class CutterForSkarnel : Behaviour
 
     // A target keeps its mark while a cut of it is out, so that a slow cut is never asked for twice; the sweep moves
     // on only when nothing is out.
-    readonly Dictionary<CutterTargetForSkarnel, CutterInfo> in_flight = new();
+    readonly Dictionary<CutterTargetForSkarnel, CutterInfo> in_flight = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<CutterInfo> outstanding = new();
     bool sweeping;
 
