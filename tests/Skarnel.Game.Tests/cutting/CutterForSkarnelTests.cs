@@ -7,7 +7,12 @@ namespace Skarnel.Game.Tests.Cutting;
 public sealed class CutterForSkarnelTests : IDisposable
 {
     readonly World world = new();
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        // The World does not destroy its objects when it goes, so the cutters' threads are stopped here.
+        foreach (var cutter in world.AllComponents.OfType<CutterForSkarnel>()) cutter.cut_worker?.Stop();
+        world.Dispose();
+    }
 
     static readonly Material Stone = new("Stone");
 

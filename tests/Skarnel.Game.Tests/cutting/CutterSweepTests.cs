@@ -8,7 +8,12 @@ namespace Skarnel.Game.Tests.Cutting;
 public sealed class CutterSweepTests : IDisposable
 {
     readonly World world = new();
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        // The World does not destroy its objects when it goes, so the cutters' threads are stopped here.
+        foreach (var cutter in world.AllComponents.OfType<CutterForSkarnel>()) cutter.cut_worker?.Stop();
+        world.Dispose();
+    }
 
     static GameObject Solid(string name, Mesh mesh, Vector3 at)
     {
