@@ -109,7 +109,8 @@ public sealed partial class EventSystem : WorldSystem
         if (scroll.X != 0f || scroll.Y != 0f)
         {
             d.ScrollDelta = scroll;
-            EventDispatch.ExecuteHierarchy<IScrollHandler>(d.CurrentRaycast.GameObject, d, (h, e) => h.OnScroll(e));
+            if (EventDispatch.ExecuteHierarchy<IScrollHandler>(d.CurrentRaycast.GameObject, d, (h, e) => h.OnScroll(e)) is null)
+                EventDispatch.ExecuteHierarchy<IScrollHandler>(d.CurrentRaycast.PassedThrough, d, (h, e) => h.OnScroll(e));
             d.ScrollDelta = Vector2.Zero;
         }
     }
@@ -154,7 +155,8 @@ public sealed partial class EventSystem : WorldSystem
         d.PointerClick = click;
         d.ClickCount = 1;
         d.ClickTime = World.Time.UnscaledTime;
-        d.PointerDrag = EventDispatch.GetEventHandler<IDragHandler>(over);
+        // A press that went through a see-through surface to a control under it still pans that surface when it drags.
+        d.PointerDrag = EventDispatch.GetEventHandler<IDragHandler>(over) ?? EventDispatch.GetEventHandler<IDragHandler>(d.CurrentRaycast.PassedThrough);
         if (d.PointerDrag is not null)
             EventDispatch.Execute<IInitializePotentialDragHandler>(d.PointerDrag, d, (h, e) => h.OnInitializePotentialDrag(e));
     }
