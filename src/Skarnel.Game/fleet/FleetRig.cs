@@ -166,6 +166,8 @@ public static class FleetRig
         percent.FontSize = 16;
         percent.Alignment = TextAnchor.MiddleCenter;
         percent.Color = Color.White;
+        // Only to be read: a press on it goes on to the pan surface and to the crew walking behind it.
+        description.RaycastTarget = bar.RaycastTarget = percent.RaycastTarget = false;
         canvas.GameObject.SetActive(false);
         platform.canvas_expedition_control = canvas;
         platform.text_expedition_description = description;
@@ -181,7 +183,8 @@ public static class FleetRig
         // In front of the pad, below the expedition display, tilted back for a camera looking down at it.
         canvas.RectTransform.LocalPosition = new Vector3(0f, 0.45f, LaunchPlatformModel.PadRadius + 0.15f);
         canvas.RectTransform.LocalRotation = Quaternion.LookRotation(new Vector3(0f, -0.6f, -1f));
-        canvas.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        // Big enough for a fingertip when the platforms are in view at the far edge of the pan.
+        canvas.RectTransform.LocalScale = new Vector3(0.014f, 0.014f, 0.014f);
         platform.panel_indicators = canvas.RectTransform;
         Button Make(string name, string label, Action click)
         {
