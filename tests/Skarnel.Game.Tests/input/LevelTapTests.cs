@@ -39,7 +39,7 @@ public sealed class LevelTapTests
         var camera = Camera.Main!;
         var events = EventSystem.Current;
         Vector2 c = ScreenOf(centre);
-        for (int ring = 0; ring < 6; ring++)
+        for (int ring = 0; ring < 12; ring++)
             for (int k = 0; k < 8; k++)
             {
                 float angle = k * MathF.PI / 4f;
@@ -48,7 +48,8 @@ public sealed class LevelTapTests
                 if (top.Graphic is { PassPointerToScene: false }) continue;
                 if (Physics.Raycast(camera.ScreenPointToRay(p), out var hit, 500f) && hit.Collider.GameObject == target) return p;
             }
-        throw new Xunit.Sdk.XunitException($"{target.Name} cannot be reached on the screen");
+        Physics.Raycast(camera.ScreenPointToRay(c), out var there, 500f);
+        throw new Xunit.Sdk.XunitException($"{target.Name} cannot be reached on the screen at {c}: {events.RaycastTop(c).GameObject?.Name} over {there.Collider?.GameObject.Name}");
     }
 
     static Vector2 PointOnStorage()
@@ -117,6 +118,7 @@ public sealed class LevelTapTests
             var shipWindow = PanelShipInfo.Instance!;
             Assert.False(storageWindow.Is_shown);
             Assert.False(shipWindow.Is_active);
+            CloseTips(hand);
 
             Vector2 at = target < 0 ? PointOnStorage() : PointOnPlatform(ShipsControl.Instance!.GetPlatform(target)!);
             var content = ScreenPointerControl.Instance!.Scrolling_image_transform!;
@@ -156,6 +158,118 @@ public sealed class LevelTapTests
             run.ReadyToPlay();
             Click(hand, PointOnStorage(), 0.4f);
             Assert.False(EngineObject.FindFirstObjectByType<PanelStorageInfo>(includeInactive: true)!.Is_shown);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+
+    /// <summary>Holds on the worker where the player sees it, carries it to the point and lets go there.</summary>
+    static void CarryWorker(LevelRun run, Hand hand, Worker worker, Vector2 to)
+    {
+        var camera = Camera.Main!;
+        Vector2 OnWorker() => ScreenOf(worker.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        bool InSight() => EventSystem.Current.RaycastTop(OnWorker()).Graphic is not { PassPointerToScene: false }
+            && Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
+        run.RunUntil(() => worker.Has(WorkerState.GoingToFieldPoint) && InSight(), 120f);
+        hand.Press(OnWorker());
+        hand.Hold(0.35f);
+        Assert.Same(worker, ScrollViewControl.Instance!.Aimed_worker);
+        hand.MoveTo(to, frames: 25);
+        hand.Release();
+    }
+
+    /// <summary>Presses OK on every tip the game put up meanwhile.</summary>
+    static void CloseTips(Hand hand)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            var open = EngineObject.FindObjectsByType<TutorialItem>().FirstOrDefault(t => t.Is_active && t.button_close is { } b && b.GameObject.ActiveInHierarchy);
+            if (open is null) return;
+            Click(hand, Centre(open.button_close!), 0.12f);
+            hand.Step(30);
+        }
+    }
+
+    [Fact]
+    public void After_panning_to_the_platforms_build_launch_and_unload_are_pressed_and_a_carried_worker_builds_the_ship()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            var hand = new Hand(run.World);
+            run.ReadyToPlay();
+            PanToPlatforms(run, hand);
+            var fleet = ShipsControl.Instance!;
+            var platform = fleet.GetPlatform(0)!;
+            var ship = platform.Ship!;
+            var shipWindow = PanelShipInfo.Instance!;
+
+            // The first platform offers itself for building; its price is paid from crystals the player has saved.
+            run.RunUntil(() => platform.button_platform_activation!.GameObject.ActiveInHierarchy, 60f);
+            run.Ledger.PurchaseCrystals(platform.Platform_activation_crystals_price);
+            Click(hand, Centre(platform.button_platform_activation!), 0.12f);
+            Assert.True(shipWindow.Is_active, "BUILD opens the ship window");
+            var entry = shipWindow.GetShipInfo(0)!;
+            Click(hand, Centre(entry.button_activate_platform!), 0.12f);
+            Assert.Equal(PlatformState.Active, platform.Platform_state);
+            Assert.Equal(ShipState.Building, ship.Ship_state);
+            // A tap beside the window closes it.
+            Click(hand, new Vector2(run.World.Screen.Width * 0.03f, run.World.Screen.Height * 0.5f), 0.12f);
+            Assert.False(shipWindow.Is_active);
+
+            // Nobody goes to the ship unless the player carries a worker there, once its pieces are laid out.
+            run.RunUntil(() => ship.Free_pieces_amount > 0 && (ship.Target_state & TargetState.Splitted) != 0, 60f);
+            var worker = run.Crew.GetWorker(0)!;
+            // The activated platform gave up its touch area: the worker goes down on the ground of the ships.
+            var far = AreaControl.Instance!.far_area_included_objects[0];
+            CarryWorker(run, hand, worker, ScreenOf(far.Transform.Position));
+            Assert.Same(far, ScrollViewControl.Instance!.Aimed_area);
+            Assert.True(worker.Has(WorkerState.Redirectering));
+            Assert.True(run.World.RunUntil(() => platform.Button_launch_ship!.GameObject.ActiveInHierarchy, 1800f), $"free {ship.Free_pieces_amount} of {ship.All_pieces_amount}, target state {ship.Target_state}, ship {ship.Ship_state}, worker {worker.Worker_state}");
+            Assert.True(ship.Ship_state.HasFlag(ShipState.ReadyToLaunch), $"the built ship is {ship.Ship_state}");
+
+            Click(hand, Centre(platform.Button_launch_ship!), 0.12f);
+            Assert.False(platform.Button_launch_ship!.GameObject.ActiveInHierarchy);
+            Assert.True(ship.Ship_state.HasFlag(ShipState.Flying), $"the launched ship is {ship.Ship_state}");
+
+            run.RunUntil(() => platform.Button_unload_crystals!.GameObject.ActiveInHierarchy, 1800f);
+            float hold = ship.Current_collected_crystals_amount;
+            Assert.True(hold > 0f);
+            Click(hand, Centre(platform.Button_unload_crystals!), 0.12f);
+            // The unload goes through, or the game asks first: an arrival award to take, or room to make in the storage.
+            Vector2 beside = new(run.World.Screen.Width * 0.03f, run.World.Screen.Height * 0.5f);
+            var storage = StorageManager.Instance!;
+            if (hold > storage.Empty_storage_space)
+            {
+                // Not enough room for the hold: the game says so, and the button waits for a bigger storage.
+                Assert.True(PanelTextMessage.Instance!.Is_active, "UNLOAD did nothing");
+                Assert.True(platform.Button_unload_crystals!.GameObject.ActiveInHierarchy);
+                Click(hand, beside, 0.12f);
+                Assert.False(PanelTextMessage.Instance!.Is_active);
+                CloseTips(hand);
+                var storageWindow = EngineObject.FindFirstObjectByType<PanelStorageInfo>(includeInactive: true)!;
+                for (int i = 0; i < 10 && hold > storage.Empty_storage_space; i++)
+                {
+                    run.Ledger.PurchaseGameMoney(storage.GetStorageModulePrice(storage.Current_storage_level + 1));
+                    if (!storageWindow.Is_shown) Click(hand, PointOnStorage(), 0.12f);
+                    Click(hand, Centre(storageWindow.button_upgrade!), 0.12f);
+                }
+                Click(hand, Centre(storageWindow.button_close!), 0.12f);
+                Assert.False(storageWindow.Is_shown);
+                Assert.True(hold <= storage.Empty_storage_space, $"the storage holds {storage.Current_capacity}");
+                Click(hand, Centre(platform.Button_unload_crystals!), 0.12f);
+            }
+            int stock = run.Ledger.Total_crystals_amount;
+            // An arrival award may be offered first: the player takes it without the video.
+            if (PanelAwardMessage.Instance is { GameObject.ActiveInHierarchy: true } award)
+                Click(hand, Centre(award.Button_first!), 0.12f);
+            Assert.False(platform.Button_unload_crystals!.GameObject.ActiveInHierarchy);
+            run.RunUntil(() => platform.Button_launch_ship!.GameObject.ActiveInHierarchy, 60f);
+            Assert.Equal(0f, ship.Current_collected_crystals_amount);
+            Assert.True(run.Ledger.Total_crystals_amount >= stock + (int)hold, $"the storage has {run.Ledger.Total_crystals_amount} after unloading {hold} onto {stock}");
         }
         finally
         {
