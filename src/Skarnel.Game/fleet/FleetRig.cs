@@ -186,6 +186,8 @@ public static class FleetRig
         // Big enough for a fingertip when the platforms are in view at the far edge of the pan.
         canvas.RectTransform.LocalScale = new Vector3(0.014f, 0.014f, 0.014f);
         platform.panel_indicators = canvas.RectTransform;
+        // While the view pans over the platforms the controls would pass under the upgrade buttons at the bottom.
+        canvas.GameObject.AddComponent<ClearOfScreenControls>();
         Button Make(string name, string label, Action click)
         {
             var face = RectTransform.Create<Image>(name, canvas.Transform);
@@ -197,7 +199,8 @@ public static class FleetRig
             var text = RectTransform.Create<Text>("Label", face.Transform);
             text.RectTransform.Stretch();
             text.Content = label;
-            text.FontSize = 24;
+            text.FontSize = 34;
+            text.FontStyle = FontStyle.Bold;
             text.Alignment = TextAnchor.MiddleCenter;
             text.Color = Color.White;
             face.GameObject.SetActive(false);

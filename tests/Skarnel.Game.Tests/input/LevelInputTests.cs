@@ -38,9 +38,10 @@ public sealed class LevelInputTests
             Vector2 farOnScreen = Screen(far.Transform.Position);
             Assert.InRange(farOnScreen.Y, 0f, run.World.Screen.Height);
 
-            // On its way out, where nothing hides it from the camera: the player sees it and presses on it.
+            // On its way out, where nothing hides it from the camera and no button of the display lies over it:
+            // the player sees it and presses on it.
             Vector2 OnWorker() => Screen(worker.Transform.Position + new Vector3(0f, 0.6f, 0f));
-            bool InSight() => Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
+            bool InSight() => EventSystem.Current.RaycastTop(OnWorker()).Graphic is not { PassPointerToScene: false } && Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
             run.RunUntil(() => worker.Has(WorkerState.GoingToFieldPoint) && InSight(), 60f);
             hand.Press(OnWorker());
             hand.Hold(0.35f);

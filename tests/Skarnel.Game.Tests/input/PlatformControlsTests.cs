@@ -95,7 +95,7 @@ public sealed class PlatformControlsTests
                     {
                         var control = Kinds[kind](p)!;
                         Rect r = OnScreen(control);
-                        if (!IsOn(r, run.World)) continue;
+                        if (!IsOn(r, run.World) || !p.panel_indicators!.GetComponent<ClearOfScreenControls>()!.Is_shown) continue;
                         var covered = Covered(control, r);
                         if (covered.Count == 0) seen.Add((p.Platform_index, kind));
                         else problems.Add($"{control.Name} of platform {p.Platform_index} at {r} (pan {direction}) lies under {covered[0].what} at {covered[0].point}");
@@ -106,6 +106,60 @@ public sealed class PlatformControlsTests
             foreach (var p in platforms)
                 for (int kind = 0; kind < Kinds.Length; kind++)
                     Assert.True(seen.Contains((p.Platform_index, kind)), $"{Kinds[kind](p)!.Name} of platform {p.Platform_index} never comes on the screen");
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void On_the_way_to_the_platforms_their_controls_rise_above_the_upgrade_buttons_instead_of_passing_under(int width, int height)
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            run.World.Screen.SetSize(width, height);
+            var hand = new Hand(run.World);
+            run.ReadyToPlay();
+            var platforms = ShipsControl.Instance!.Platforms.Where(p => p.GameObject.ActiveInHierarchy).ToArray();
+            foreach (var p in platforms) p.button_platform_activation!.GameObject.SetActive(true);
+            var view = ScrollViewControl.Instance!.scroll_rect!;
+            var content = ScreenPointerControl.Instance!.Scrolling_image_transform!;
+            Vector2 middle = Middle(run.World);
+            var problems = new List<string>();
+            float highest = 0f;
+            int shownOnScreen = 0;
+            for (int i = 0; i < 80; i++)
+            {
+                float before = content.AnchoredPosition.Y;
+                // Slowly, and still before letting go, so the view does not slide on past the bottom row.
+                hand.Press(middle);
+                hand.MoveTo(middle + new Vector2(0f, 16f), frames: 8);
+                hand.Hold(0.1f);
+                hand.Release();
+                Assert.True(run.World.RunUntil(() => view.Velocity == Vector2.Zero, 10f));
+                hand.Step(2);
+                foreach (var p in platforms)
+                {
+                    var control = p.button_platform_activation!;
+                    Rect r = OnScreen(control);
+                    var keeper = p.panel_indicators!.GetComponent<ClearOfScreenControls>()!;
+                    highest = Math.Max(highest, keeper.Current_rise);
+                    if (!IsOn(r, run.World) || !keeper.Is_shown) continue;
+                    shownOnScreen++;
+                    var covered = Covered(control, r);
+                    if (covered.Count > 0) problems.Add($"platform {p.Platform_index} at {r} (pan {content.AnchoredPosition}) lies under {covered[0].what}");
+                }
+                if (Math.Abs(content.AnchoredPosition.Y - before) < 1f) break;
+            }
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+            Assert.True(highest > 0f, "the controls never had to rise: the pan never brought them to the bottom row");
+            Assert.True(shownOnScreen > platforms.Length * 3, $"the controls were seen only {shownOnScreen} times on the way");
+            // At the far edge they stand in their own place again.
+            foreach (var p in platforms) Assert.Equal(0f, p.panel_indicators!.GetComponent<ClearOfScreenControls>()!.Current_rise);
         }
         finally
         {
