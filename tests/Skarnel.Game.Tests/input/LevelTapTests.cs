@@ -276,4 +276,52 @@ public sealed class LevelTapTests
             LevelRun.Delete(folder);
         }
     }
+
+    [Fact]
+    public void A_notch_of_the_wheel_over_the_shop_moves_its_list_by_one_card()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            var hand = new Hand(run.World);
+            run.ReadyToPlay();
+            var shopButton = EngineObject.FindFirstObjectByType<ButtonShop>()!;
+            run.RunUntil(() => shopButton.GameObject.ActiveInHierarchy, 30f);
+            Click(hand, Centre(shopButton), 0.12f);
+            var shop = PanelSkarnelShop.Instance!;
+            Assert.True(shop.Is_shown);
+            var list = shop.shop_scroll_rect!;
+            var content = list.Content!;
+            var grid = content.GetComponent<GridLayoutGroup>()!;
+            float row = grid.CellSize.Y + grid.Spacing.Y;
+            hand.Step(5);
+            float top = content.AnchoredPosition.Y;
+
+            hand.MouseTo(Centre(list));
+            hand.Input.AddScroll(-1f);
+            hand.Step();
+            Assert.Equal(top + row, content.AnchoredPosition.Y, 0.5f);
+            hand.Input.AddScroll(-2f);
+            hand.Step();
+            Assert.Equal(top + 3f * row, content.AnchoredPosition.Y, 0.5f);
+            hand.Input.AddScroll(5f);
+            hand.Step();
+            // Never past the top of the list.
+            Assert.Equal(top, content.AnchoredPosition.Y, 0.5f);
+            // The wheel over the field does not move the view: it is no way about the outpost.
+            var pan = ScreenPointerControl.Instance!.Scrolling_image_transform!;
+            Vector2 panned = pan.AnchoredPosition;
+            Click(hand, Centre(shop.GetComponentsInChildren<Button>().First(b => b.Name == "Button Close")), 0.12f);
+            Assert.False(shop.Is_shown);
+            hand.MouseTo(Middle(run.World));
+            hand.Input.AddScroll(-3f);
+            hand.Step(3);
+            Assert.Equal(panned, pan.AnchoredPosition);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
 }
