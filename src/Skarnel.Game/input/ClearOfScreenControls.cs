@@ -41,17 +41,11 @@ public class ClearOfScreenControls : Behaviour
         var events = GameObject.World.GetSystem<EventSystem>();
         if (rect is null || camera is null || events is null || !AnyControlShown()) return;
         float step = rise_step > 0f ? rise_step : 0.5f;
-        // Most of the time the place itself is clear, or nothing within reach is (a window over the screen).
-        if (ClearAt(0f, camera, events)) return;
-        if (!ClearAt(max_rise, camera, events))
-        {
-            Place(0f);
-            Show(false);
-            return;
-        }
-        for (float rise = step; rise < max_rise; rise += step)
-            if (ClearAt(rise, camera, events)) return;
-        ClearAt(max_rise, camera, events);
+        // The lowest place that is clear: a control that rises also drifts sideways, and may meet another button.
+        for (float rise = 0f; rise < max_rise + step * 0.5f; rise += step)
+            if (ClearAt(Math.Min(rise, max_rise), camera, events)) return;
+        Place(0f);
+        Show(false);
     }
 
     bool ClearAt(float rise, Camera camera, EventSystem events)
