@@ -100,6 +100,10 @@ public sealed class LevelTapTests
         }
         data.Add(-1, Gesture.OneFrame, true);
         data.Add(1, Gesture.OneFrame, true);
+        // 3 is the BUILD button standing on the first platform, seen through the pan surface.
+        data.Add(3, Gesture.OneFrame, true);
+        data.Add(3, Gesture.Click250, true);
+        data.Add(3, Gesture.QuickDrag, false);
         return data;
     }
 
@@ -120,7 +124,11 @@ public sealed class LevelTapTests
             Assert.False(shipWindow.Is_active);
             CloseTips(hand);
 
-            Vector2 at = target < 0 ? PointOnStorage() : PointOnPlatform(ShipsControl.Instance!.GetPlatform(target)!);
+            var first = ShipsControl.Instance!.GetPlatform(0)!;
+            if (target == 3) run.RunUntil(() => first.button_platform_activation!.GameObject.ActiveInHierarchy, 60f);
+            Vector2 at = target < 0 ? PointOnStorage()
+                : target == 3 ? Centre(first.button_platform_activation!)
+                : PointOnPlatform(ShipsControl.Instance!.GetPlatform(target)!);
             var content = ScreenPointerControl.Instance!.Scrolling_image_transform!;
             Vector2 before = content.AnchoredPosition;
             switch (gesture)
