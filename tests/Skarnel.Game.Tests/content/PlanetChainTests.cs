@@ -95,6 +95,38 @@ public sealed class PlanetChainTests
     }
 
     [Fact]
+    public void A_shop_offer_made_on_one_planet_goes_with_it_and_the_next_planet_gets_offers_of_its_own()
+    {
+        var folder = LevelRun.NewFolder();
+        try
+        {
+            using var run = new LevelRun(folder);
+            var hand = new Hand(run.World);
+            run.ReadyToPlay();
+            var ads = AdsAndPurchaseManager.Instance!;
+            run.RunUntil(() => ads.Shop_ads_accessible_unit is not null, 450f);
+            var first_offer = ads.Shop_ads_accessible_unit!;
+            FillToTheGoal(run);
+            run.RunUntil(() => GoalWindow.GameObject.ActiveInHierarchy, 330f);
+            Tap(hand, GoalWindow.button_execute!);
+            run.RunUntil(() => run.InLevelNumber(2), 20f);
+            run.Step();
+
+            Assert.Same(ads, AdsAndPurchaseManager.Instance);
+            Assert.True(first_offer.IsDestroyed);
+            Assert.Null(ads.Shop_ads_accessible_unit);
+            run.RunUntil(() => ads.Shop_ads_accessible_unit is not null, 450f);
+            var offer = ads.Shop_ads_accessible_unit!;
+            Assert.False(offer.IsDestroyed);
+            Assert.Equal(2, offer.GameObject.Scene.BuildIndex);
+        }
+        finally
+        {
+            LevelRun.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void The_last_planet_says_the_game_is_complete_and_EXIT_quits_after_the_fade()
     {
         var last = GameScenes.Levels[^1];
