@@ -58,10 +58,16 @@ internal static class DesktopHost
     static int RunHeadless(HostSettings settings)
     {
         using var world = CreateWorld(settings);
+        using var recorder = settings.AudioOut is { } wav ? new AudioRecorder(world, wav) : null;
         LoadScene(world, settings);
         int frames = settings.Frames ?? 0;
-        for (int i = 0; i < frames && !world.Application.QuitRequested; i++) world.Step(FixedStep);
+        for (int i = 0; i < frames && !world.Application.QuitRequested; i++)
+        {
+            world.Step(FixedStep);
+            recorder?.AfterFrame(FixedStep);
+        }
         world.NotifyQuit();
+        recorder?.Close();
         Console.WriteLine(world.FrameCount);
         return 0;
     }
@@ -73,6 +79,8 @@ internal static class DesktopHost
         using var window = new GameWindow(settings.Size, AssetFolder.NextToExecutable(), throttle: !fixedRun);
         using var world = CreateWorld(settings);
         window.Attach(world);
+        using var recorder = settings.AudioOut is { } wav ? new AudioRecorder(world, wav) : null;
+        using var device = recorder is null ? new AudioDevice(world.Log) : null;
         LoadScene(world, settings);
         long frame = 0;
         while (frame < (settings.Frames ?? long.MaxValue))
@@ -81,10 +89,14 @@ internal static class DesktopHost
             window.BeforeFrame(world);
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);
-            world.Step(fixedRun ? FixedStep : window.FrameTime);
+            float step = fixedRun ? FixedStep : window.FrameTime;
+            world.Step(step);
+            recorder?.AfterFrame(step);
+            device?.AfterFrame(world);
             if (world.Application.QuitRequested) break;
         }
         world.NotifyQuit();
+        recorder?.Close();
         if (settings.Screenshot is { } file && !window.ScreenshotWritten)
             throw new HostException($"The picture could not be saved to {Path.GetFullPath(file)}.");
         return 0;

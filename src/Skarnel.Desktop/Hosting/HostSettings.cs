@@ -23,6 +23,8 @@ internal sealed record HostSettings
     public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
     public bool Headless { get; init; }
+    /// <summary>Where everything played goes, mixed, as a WAV file instead of the sound card; null plays on the device.</summary>
+    public string? AudioOut { get; init; }
     /// <summary>How the local advertisement ends; null lets the player watch or close it.</summary>
     public RewardedVideoMode? Ads { get; init; }
 }

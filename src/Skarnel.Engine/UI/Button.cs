@@ -9,5 +9,6 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
+        GameObject.World.GetSystem<EventSystem>()?.RaiseButtonClicked(this);
     }
 }

@@ -80,6 +80,7 @@ public static class LevelScene
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
         if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
+        SoundBuilder.Build(managers.Transform, tuning.Level, tuning.Music);
         FadeCanvasBuilder.Build(world, waitForFirstSplit: true, fadeDuration: 0.5f);
         _ = config;
     }
