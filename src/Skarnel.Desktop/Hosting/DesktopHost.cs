@@ -37,7 +37,8 @@ internal static class DesktopHost
             DataFolder = DataFolder.Resolve(settings.DataDir),
             LogToConsole = true,
             LocalClock = new SystemLocalClock(),
-            RandomSeed = Environment.TickCount,
+            // A recording is the same file on every run of the same frames.
+            RandomSeed = settings.AudioOut is null ? Environment.TickCount : 1,
         }).AddEngineServices();
         if (settings.Ads is { } mode) RewardedVideoOption.Apply(world, mode);
         return world;

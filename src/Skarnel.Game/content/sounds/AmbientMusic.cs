@@ -29,14 +29,13 @@ public static class AmbientMusic
                 double detune = 2 * Math.PI * (cycles + 1) / n;
                 int first = (int)(c * chordLength * SoundSynth.Rate);
                 int span = (int)(chordLength * SoundSynth.Rate);
-                // Each chord swells over its own span and overlaps the next by a quarter, wrapping at the end.
-                int reach = span + span / 4;
+                // Each chord swells over its own span and half the next one's, so one fades as the next rises, wrapping at the end.
+                int reach = span + span / 2;
                 for (int i = 0; i < reach; i++)
                 {
                     int k = (first + i) % n;
                     float u = i / (float)reach;
                     float env = MathF.Sin(MathF.PI * u);
-                    env *= env;
                     samples[k] += 0.08f * env * (float)(Math.Sin(w * k) + 0.5 * Math.Sin(detune * k) + 0.15 * Math.Sin(2 * w * k));
                 }
             }
@@ -49,6 +48,6 @@ public static class AmbientMusic
                 SoundSynth.Tone(samples, c * chordLength + t, f, 1.6f, 0.1f, attack: 0.01f, brightness: 0.2f, wrap: true);
             }
         }
-        return new AudioClip(name, SoundSynth.Normalize(samples, 0.35f));
+        return new AudioClip(name, SoundSynth.Normalize(samples, 0.22f));
     }
 }
