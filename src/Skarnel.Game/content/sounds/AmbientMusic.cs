@@ -18,6 +18,9 @@ public static class AmbientMusic
         float chordLength = length / setting.Chords.Count;
         int n = samples.Length;
         var rnd = new Random(setting.Seed);
+        int chord_span = (int)(chordLength * SoundSynth.Rate);
+        var envelope = new float[chord_span + chord_span / 2];
+        for (int i = 0; i < envelope.Length; i++) envelope[i] = MathF.Sin(MathF.PI * i / envelope.Length);
         for (int c = 0; c < setting.Chords.Count; c++)
         {
             foreach (int step in setting.Chords[c])
@@ -28,15 +31,19 @@ public static class AmbientMusic
                 double w = 2 * Math.PI * cycles / n;
                 double detune = 2 * Math.PI * (cycles + 1) / n;
                 int first = (int)(c * chordLength * SoundSynth.Rate);
-                int span = (int)(chordLength * SoundSynth.Rate);
                 // Each chord swells over its own span and half the next one's, so one fades as the next rises, wrapping at the end.
-                int reach = span + span / 2;
+                int reach = envelope.Length;
+                // Two rotating phasors instead of a sine call per sample: the loop is made at every level start.
+                double s1 = Math.Sin(w * first), c1 = Math.Cos(w * first), sw = Math.Sin(w), cw = Math.Cos(w);
+                double s2 = Math.Sin(detune * first), c2 = Math.Cos(detune * first), sd = Math.Sin(detune), cd = Math.Cos(detune);
                 for (int i = 0; i < reach; i++)
                 {
-                    int k = (first + i) % n;
-                    float u = i / (float)reach;
-                    float env = MathF.Sin(MathF.PI * u);
-                    samples[k] += 0.08f * env * (float)(Math.Sin(w * k) + 0.5 * Math.Sin(detune * k) + 0.15 * Math.Sin(2 * w * k));
+                    int k = first + i;
+                    // Past the seam the phase is that of the loop's start again: whole cycles meet there.
+                    if (k >= n) k -= n;
+                    samples[k] += 0.08f * envelope[i] * (float)(s1 + 0.5 * s2 + 0.3 * s1 * c1);
+                    (s1, c1) = (s1 * cw + c1 * sw, c1 * cw - s1 * sw);
+                    (s2, c2) = (s2 * cd + c2 * sd, c2 * cd - s2 * sd);
                 }
             }
             // A pluck on every other beat, picked from the chord's own notes.

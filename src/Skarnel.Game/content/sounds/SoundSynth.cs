@@ -22,15 +22,19 @@ public static class SoundSynth
         int first = At(start), n = At(duration);
         float decay = 5f / MathF.Max(duration, 0.01f);
         double step = 2 * Math.PI * frequency / Rate;
+        // A rotating phasor, and the decay as a factor a sample: no sine or exponential call per sample.
+        double sn = 0, cs = 1, ss = Math.Sin(step), cst = Math.Cos(step);
+        float fall = MathF.Exp(-decay / Rate), level = 1f;
         for (int i = 0; i < n; i++)
         {
             int k = first + i;
             if (wrap) k %= into.Length;
             else if (k >= into.Length) break;
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / attack) * MathF.Exp(-decay * t);
-            double ph = step * i;
-            into[k] += gain * env * (float)(Math.Sin(ph) + brightness * Math.Sin(2 * ph) + brightness * 0.4 * Math.Sin(3 * ph));
+            float env = MathF.Min(1f, i / (attack * Rate)) * level;
+            double s2 = 2 * sn * cs, s3 = sn * (3 - 4 * sn * sn);
+            into[k] += gain * env * (float)(sn + brightness * s2 + brightness * 0.4 * s3);
+            (sn, cs) = (sn * cst + cs * ss, cs * cst - sn * ss);
+            level *= fall;
         }
     }
 
