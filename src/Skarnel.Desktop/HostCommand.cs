@@ -81,6 +81,7 @@ internal static class HostCommand
             {
                 DataDir = result.GetValue(dataDir),
                 Size = result.GetValue(size),
+                SizeGiven = result.GetResult(size) is { Implicit: false },
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 BenchFrames = result.GetValue(benchFrames),

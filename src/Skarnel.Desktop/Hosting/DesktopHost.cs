@@ -82,12 +82,16 @@ internal static class DesktopHost
         window.Attach(world);
         using var recorder = settings.AudioOut is { } wav ? new AudioRecorder(world, wav) : null;
         using var device = recorder is null ? new AudioDevice(world.Log) : null;
+        WindowIcon.Apply();
+        var placement = new WindowState(new RaylibWindowControl());
+        if (!settings.SizeGiven) placement.Restore(WindowState.Load(world.Preferences));
         LoadScene(world, settings);
         long frame = 0;
         while (frame < (settings.Frames ?? long.MaxValue))
         {
             if (window.CloseRequested && world.Application.ConfirmQuit()) break;
             window.BeforeFrame(world);
+            placement.Update(world.GetOrAddSystem<InputSystem>());
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);
             float step = fixedRun ? FixedStep : window.FrameTime;
@@ -98,6 +102,8 @@ internal static class DesktopHost
         }
         world.NotifyQuit();
         recorder?.Close();
+        placement.Save(world.Preferences);
+        world.Preferences.Save();
         if (settings.Screenshot is { } file && !window.ScreenshotWritten)
             throw new HostException($"The picture could not be saved to {Path.GetFullPath(file)}.");
         return 0;

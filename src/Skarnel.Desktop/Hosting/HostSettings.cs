@@ -7,6 +7,8 @@ internal sealed record HostSettings
 {
     public string? DataDir { get; init; }
     public ScreenSize Size { get; init; } = ScreenSize.Default;
+    /// <summary>The size came from the command line, so it wins over the size the window was last closed at.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Frames to run before quitting; null runs until the player closes the window.</summary>
     public int? Frames { get; init; }
     /// <summary>Where the last frame's picture goes.</summary>
