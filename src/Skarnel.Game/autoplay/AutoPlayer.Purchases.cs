@@ -161,7 +161,9 @@ public partial class AutoPlayer
     /// <summary>Taps the ship's platform, acts on the ship's entry of the window that opens, and closes it with a tap beside it.</summary>
     static bool InShipWindow(Ship ship, Func<ShipInfo, bool> act)
     {
-        if (ship.Platform is not { } platform || !Tap(platform.button_platform_control)) return false;
+        if (ship.Platform is not { } platform) return false;
+        var touch = platform.Platform_state == PlatformState.Active ? platform.platform_model?.GameObject : platform.button_platform_control;
+        if (!Tap(touch)) return false;
         var window = PanelShipInfo.Instance;
         var info = window?.GetShipInfo(ship.Ship_index);
         bool done = info is not null && window!.Is_active && act(info);

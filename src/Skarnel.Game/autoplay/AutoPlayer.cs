@@ -180,7 +180,6 @@ public partial class AutoPlayer : Behaviour
                 // A storage too small for the hold says so; the module comes first and the unload is tried again.
                 if (PanelTextMessage.Instance is { Is_active: true } text) PressNamed(text, "Button Ok");
             }
-            Press(platform.Button_launch_ship);
         }
     }
 

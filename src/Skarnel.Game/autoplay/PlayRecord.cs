@@ -46,10 +46,16 @@ public sealed class PlayRecord
         if (crew is not null)
             foreach (var w in crew.workers)
                 if (w && w.Has(WorkerState.Idle)) idle++;
-        bool stalled = workers > 0 && idle * 2 > workers && !Offers.Any_affordable(Offers.Current());
+        // Once the stock holds the prestige amount the level is won: the crew stands at a full storage on purpose
+        // while the goal window comes up, which is neither idleness nor a stall of the economy.
+        bool won = LevelManager.Instance is { } goal_level && ledger.Total_crystals_amount >= goal_level.Prestige_crystal_pieces;
+        bool stalled = !won && workers > 0 && idle * 2 > workers && !Offers.Any_affordable(Offers.Current());
 
-        level.Crew_time += workers * elapsed;
-        level.Idle_crew_time += idle * elapsed;
+        if (!won)
+        {
+            level.Crew_time += workers * elapsed;
+            level.Idle_crew_time += idle * elapsed;
+        }
         if (stalled)
         {
             level.Stall_started ??= now;

@@ -12,6 +12,15 @@ public static class Level1Tuning
         Scene_name = "Level 1",
         Next_scene_name = "",
         Ground_seed = 11,
+        Work_price = 10,
+        Prestige_crystal_pieces = 5000,
+        Module_capacity = 250,
+        Worker_prices = new[] { (2f, 60f), (5f, 500f), (10f, 2500f), (20f, 15000f), (30f, 40000f) },
+        Strength_prices = new[] { (2f, 150f), (3f, 500f), (4f, 1400f), (5f, 3000f), (6f, 6000f) },
+        Speed_prices = new[] { (2f, 80f), (5f, 600f), (10f, 3000f), (20f, 20000f) },
+        Module_prices = new[] { (2f, 200f), (5f, 600f), (10f, 1500f), (15f, 2600f), (20f, 4000f) },
+        Ship_speed_prices = new[] { (2f, 150f), (5f, 900f), (9f, 3500f) },
+        Ship_arrival_money = new IntRange(150, 300),
         Crystals = new[]
         {
             new CrystalPlacement(new Vector3(-5.5f, 0f, 5.5f), 20f, CrystalShape.Spire, 101, 5.2f),

@@ -64,6 +64,10 @@ public sealed record LevelTuning
     public IReadOnlyList<(float level, float price)> Worker_prices { get; init; } = new[] { (2f, 60f), (5f, 700f), (10f, 6000f), (20f, 60000f) };
     public IReadOnlyList<(float level, float price)> Speed_prices { get; init; } = new[] { (2f, 80f), (5f, 900f), (10f, 7000f), (20f, 80000f) };
     public IReadOnlyList<(float level, float price)> Module_prices { get; init; } = new[] { (2f, 300f), (5f, 2500f), (10f, 12000f), (25f, 90000f) };
+    /// <summary>Prices of a ship's collecting speed levels, by the level bought.</summary>
+    public IReadOnlyList<(float level, float price)> Ship_speed_prices { get; init; } = new[] { (2f, 150f), (5f, 1200f), (9f, 6000f) };
+    /// <summary>The money a landing ship brings besides its hold (drawn from the lower bound up to, not including, the upper).</summary>
+    public IntRange Ship_arrival_money { get; init; } = new(50, 150);
 
     /// <summary>Evenly rising values for the 20 speed levels.</summary>
     public static IReadOnlyList<float> Levels(float first, float last)
@@ -77,5 +81,5 @@ public sealed record LevelTuning
     public static Curve LevelCurve(IReadOnlyList<float> values) =>
         Curve.Smooth(values.Select((v, i) => ((float)(i + 1), v)).ToArray());
 
-    public static Curve PriceCurve(IReadOnlyList<(float level, float price)> points) => Curve.Smooth(points.ToArray());
+    public static Curve PriceCurve(IReadOnlyList<(float level, float price)> points) => PriceCurves.Monotone(points);
 }

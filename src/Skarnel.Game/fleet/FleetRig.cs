@@ -45,12 +45,10 @@ public static class FleetRig
 
     public static readonly Vector3 Ship_splitting_steps = new(1.1f, 0.9f, 1.1f);
 
-    /// <summary>Upgrade prices by the level the collecting speed goes to.</summary>
-    public static Curve Speed_level_prices() => LevelTuning.PriceCurve(new[] { (2f, 150f), (5f, 1200f), (9f, 6000f) });
-
     /// <summary>The level's fleet with the standard placements, wired to the ledger and the crew already in the scene.</summary>
     public static ShipsControl Build(World world, FieldMaterials materials, LevelTuning tuning) =>
-        Build(world, materials, Placements(tuning), Ship_splitting_steps, Speed_level_prices(), null,
+        Build(world, materials, Placements(tuning), Ship_splitting_steps, LevelTuning.PriceCurve(tuning.Ship_speed_prices),
+            new DonationsSettings { ship_arrival_reward_money_range = tuning.Ship_arrival_money },
             EngineObject.FindFirstObjectByType<ResourcesManager>(true), EngineObject.FindFirstObjectByType<WorkersManager>(true));
 
     /// <summary>
