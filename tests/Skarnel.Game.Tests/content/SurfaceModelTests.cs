@@ -88,12 +88,12 @@ public sealed class SurfaceModelTests
     public void Each_planet_has_its_own_colours_and_out_of_range_levels_take_the_nearest()
     {
         var palettes = Enumerable.Range(1, PlanetPalette.PlanetCount).Select(PlanetPalette.ForLevel).ToArray();
-        Assert.Equal(5, palettes.Distinct().Count());
-        Assert.Equal(5, palettes.Select(p => p.Crystal).Distinct().Count());
+        Assert.Equal(PlanetPalette.PlanetCount, palettes.Distinct().Count());
+        Assert.Equal(PlanetPalette.PlanetCount, palettes.Select(p => p.Crystal).Distinct().Count());
         Assert.Same(palettes[0], PlanetPalette.ForLevel(0));
         Assert.Same(palettes[0], PlanetPalette.ForLevel(int.MinValue));
-        Assert.Same(palettes[4], PlanetPalette.ForLevel(6));
-        Assert.Same(palettes[4], PlanetPalette.ForLevel(int.MaxValue));
+        Assert.Same(palettes[^1], PlanetPalette.ForLevel(PlanetPalette.PlanetCount + 1));
+        Assert.Same(palettes[^1], PlanetPalette.ForLevel(int.MaxValue));
         foreach (var p in palettes)
         {
             var colors = Enum.GetValues<ModelColorRole>().Select(p.ColorFor).ToArray();
