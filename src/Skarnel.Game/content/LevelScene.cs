@@ -64,20 +64,23 @@ public static class LevelScene
 
         InputRig.Build();
         var display = GameDisplayBuilder.Build(world);
-        PanelsBuilder.Build(world, display);
+        var windows = PanelsBuilder.Build(world, display);
         ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
-        MissionsWindowBuilder.Build(display.Transform);
+        var missions = MissionsWindowBuilder.Build(display.Transform);
         var settings = ShopBuilder.DefaultSettings();
         var shop = ShopBuilder.Build(display.Transform, settings);
         // The advertisement and purchase manager outlives the scenes; each level hands it its own shop offers.
         var ads = AdsAndPurchaseManager.Instance ?? new GameObject("Ads and purchases").AddComponent<AdsAndPurchaseManager>();
         ads.purchase_settings = settings;
         ads.shop_ads_accessible_units = shop.Offers;
-        ShipWindowBuilder.Build(display.Transform, 3);
+        var ship_window = ShipWindowBuilder.Build(display.Transform, 3);
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
-        if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
+        var tutorial = tuning.Tutorial ? TutorialBuilder.Build(world, display.Transform, !string.IsNullOrEmpty(tuning.Next_scene_name)) : null;
+        MenuWiring.Wire(display, windows, missions, shop, ship_window, tutorial, storage, EngineObject.FindFirstObjectByType<BackKeyControl>(true));
+        AnalyticsBuilder.Build(managers.Transform);
+        SoundBuilder.Build(managers.Transform, tuning.Level);
         FadeCanvasBuilder.Build(world, waitForFirstSplit: true, fadeDuration: 0.5f);
         _ = config;
     }

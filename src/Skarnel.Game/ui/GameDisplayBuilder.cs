@@ -69,6 +69,7 @@ public static class GameDisplayBuilder
         display.panel_menu_group_top = top;
         BuildCounters(display, top);
         BuildPrestigeBar(display, top);
+        MenuRowBuilder.Build(root.Transform);
 
         var bottom = Box("Bottom Menu", root.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 330f));
         display.panel_menu_group_bottom = bottom;
@@ -121,6 +122,8 @@ public static class GameDisplayBuilder
         display.image_prestige_progress = fill;
         var caption = OverflowLabel("Prestige Caption", bar, "PRESTIGE", 20, TextAnchor.MiddleCenter, Label_color);
         caption.RectTransform.Stretch();
+        // A tap on the bar tells how far the next planet is; the storage, built with the level, answers it.
+        bar.GameObject.AddComponent<Button>();
     }
 
     // ---- bottom ----
@@ -232,19 +235,26 @@ public static class GameDisplayBuilder
 
     static void BuildBoosterButtons(CanvasGame display, Transform root)
     {
-        var column = Box("Boosters", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(110f, 360f));
-        display.button_strength_booster = Booster(column, "Strength", 0, Crystal_color);
-        display.button_speed_booster = Booster(column, "Speed", 1, Speed_color);
-        display.button_workers_booster = Booster(column, "Workers", 2, new Color(0.55f, 0.85f, 1f));
+        // Under the menu row at the upper left, and over the upgrade buttons, in either orientation.
+        var column = Box("Boosters", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -40f), new Vector2(110f, 400f));
+        var worker_color = new Color(0.55f, 0.85f, 1f);
+        display.button_strength_booster = Booster(column, "Strength", 0, Crystal_color, MenuShapes.Fist("Strength booster sign", 48, Crystal_color), "STRENGTH +5");
+        display.button_speed_booster = Booster(column, "Speed", 1, Speed_color, MenuShapes.Bolt("Speed booster sign", 48, Speed_color), "MAX SPEED");
+        display.button_workers_booster = Booster(column, "Workers", 2, worker_color,
+            MenuShapes.Helmet("Workers booster sign", 48, worker_color, new Color(0.16f, 0.2f, 0.32f)), "+5 WORKERS");
     }
 
-    static Button Booster(RectTransform column, string name, int row, Color color)
+    static Button Booster(RectTransform column, string name, int row, Color color, Sprite sign, string caption_text)
     {
         var image = RectTransform.Create<Image>("Button Boost " + name, column);
         image.Sprite = UiShapes.Disc("Booster " + name, 64, Button_color, color, 5f);
-        Place(image.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(55f, -60f - row * 120f), new Vector2(100f, 100f));
-        var caption = OverflowLabel(name + " Boost Caption", image.RectTransform, "x2", 30, TextAnchor.MiddleCenter, color);
-        caption.RectTransform.Stretch();
+        Place(image.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(55f, -60f - row * 130f), new Vector2(100f, 100f));
+        var icon = RectTransform.Create<Image>(name + " Boost Sign", image.RectTransform);
+        icon.Sprite = sign;
+        icon.RaycastTarget = false;
+        Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        var caption = OverflowLabel(name + " Boost Caption", image.RectTransform, caption_text, 18, TextAnchor.MiddleCenter, color);
+        Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(130f, 24f));
         return image.GameObject.AddComponent<Button>();
     }
 
