@@ -102,13 +102,14 @@ public static class MissionsWindowBuilder
         item.text_mission_progress = Label("Progress Text", track.RectTransform, "", 24, TextAnchor.MiddleCenter, Label_color);
         item.text_mission_progress.RectTransform.Stretch();
 
+        // "AWARD", the currency's picture and the amount, side by side in the row's right part.
         item.text_reward = Label("Reward", rect, "AWARD", 22, TextAnchor.MiddleRight, Label_color);
-        Place(item.text_reward.RectTransform, new Vector2(0.7f, 1f), new Vector2(0.85f, 1f), new Vector2(0f, -30f), new Vector2(0f, 40f));
+        Place(item.text_reward.RectTransform, new Vector2(0.7f, 1f), new Vector2(0.8f, 1f), new Vector2(-4f, -30f), new Vector2(-8f, 40f));
         item.text_reward_amount = Label("Reward Amount", rect, "", 28, TextAnchor.MiddleLeft, Label_color);
-        Place(item.text_reward_amount.RectTransform, new Vector2(0.85f, 1f), new Vector2(1f, 1f), new Vector2(6f, -30f), new Vector2(-12f, 40f));
-        item.image_reward_crystals = Icon("Reward Crystals", rect, GameDisplayBuilder.Crystal_color);
-        item.image_reward_rubies = Icon("Reward Rubies", rect, GameDisplayBuilder.Ruby_color);
-        item.image_reward_money = Icon("Reward Money", rect, GameDisplayBuilder.Money_color);
+        Place(item.text_reward_amount.RectTransform, new Vector2(0.8f, 1f), new Vector2(1f, 1f), new Vector2(20f, -30f), new Vector2(-52f, 40f));
+        item.image_reward_crystals = Icon("Reward Crystals", rect, UiShapes.Gem("Award crystal", 32, GameDisplayBuilder.Crystal_color));
+        item.image_reward_rubies = Icon("Reward Rubies", rect, UiShapes.Gem("Award ruby", 32, GameDisplayBuilder.Ruby_color));
+        item.image_reward_money = Icon("Reward Money", rect, UiShapes.Disc("Award coin", 32, GameDisplayBuilder.Money_color, new Color(0.8f, 0.55f, 0.1f), 3f));
 
         var claim = RectTransform.Create<Image>("Button Claim", rect);
         claim.Color = Button_color;
@@ -119,22 +120,23 @@ public static class MissionsWindowBuilder
         lockImage.Color = new Color(0f, 0f, 0f, 0.45f);
         lockImage.RectTransform.Stretch();
         lockImage.RaycastTarget = false;
+        PanelWidgets.Icon(lockImage.RectTransform, "Claim Padlock", ShopShapes.Padlock("Claim padlock", 32, Label_color), new Vector2(0f, 0.5f), new Vector2(22f, 0f), 26f);
         item.image_claim_lock = lockImage;
 
         var done = RectTransform.Create<Image>("Mission Accomplished", rect);
-        done.Color = new Color(0.42f, 0.95f, 0.45f, 0.9f);
+        done.Sprite = MenuShapes.Tick("Mission done", 64, new Color(0.3f, 0.75f, 0.38f), Label_color);
         Place(done.RectTransform, new Vector2(0.85f, 0f), new Vector2(0.85f, 0f), new Vector2(0f, 45f), new Vector2(60f, 60f));
         done.RaycastTarget = false;
         item.image_mission_accomplished = done;
         return item;
     }
 
-    static Image Icon(string name, RectTransform row, Color color)
+    static Image Icon(string name, RectTransform row, Sprite sprite)
     {
         var icon = RectTransform.Create<Image>(name, row);
-        icon.Color = color;
+        icon.Sprite = sprite;
         icon.RaycastTarget = false;
-        Place(icon.RectTransform, new Vector2(0.85f, 1f), new Vector2(0.85f, 1f), new Vector2(-4f, -30f), new Vector2(30f, 30f));
+        Place(icon.RectTransform, new Vector2(0.8f, 1f), new Vector2(0.8f, 1f), new Vector2(20f, -30f), new Vector2(30f, 30f));
         return icon;
     }
 }

@@ -191,7 +191,8 @@ public static class GameDisplayBuilder
     {
         var back = RectTransform.Create<Image>("Button Speed Up", bottom);
         back.Sprite = UiShapes.Disc("Speed-up back", 96, Panel_color, Panel_border, 4f);
-        Place(back.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-110f, 270f), new Vector2(150f, 150f));
+        // Far enough from the edge that the right maximum mark stays on the screen.
+        Place(back.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-130f, 270f), new Vector2(150f, 150f));
         var button = back.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(display.OnClickSpeedUp);
 
@@ -219,8 +220,8 @@ public static class GameDisplayBuilder
         var tap = OverflowLabel("Speed Up Caption", back.RectTransform, "TAP!", 22, TextAnchor.MiddleCenter, Label_color);
         Place(tap.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(150f, 30f));
 
-        display.image_speed_up_progress_max_left = Mark(back.RectTransform, "Speed Up Max Left", false, -100f);
-        display.image_speed_up_progress_max_right = Mark(back.RectTransform, "Speed Up Max Right", true, 100f);
+        display.image_speed_up_progress_max_left = Mark(back.RectTransform, "Speed Up Max Left", false, -92f);
+        display.image_speed_up_progress_max_right = Mark(back.RectTransform, "Speed Up Max Right", true, 92f);
     }
 
     static Image Mark(RectTransform parent, string name, bool right, float x)
@@ -229,6 +230,10 @@ public static class GameDisplayBuilder
         mark.Sprite = UiShapes.Chevron(name, 48, Speed_color, right);
         mark.RaycastTarget = false;
         Place(mark.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(44f, 44f));
+        // The marks throb while the crew is held at full speed.
+        var pulse = mark.GameObject.AddComponent<ImageAnimatedAlpha>();
+        pulse.animated_image = mark;
+        pulse.animation_curve = Curve.Smooth((0f, 1f), (0.25f, 0.4f), (0.5f, 1f));
         mark.GameObject.SetActive(false);
         return mark;
     }

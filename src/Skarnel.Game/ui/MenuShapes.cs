@@ -5,8 +5,8 @@ namespace Skarnel;
 
 /// <summary>
 /// The menu's own pictures, drawn like the display's: a bar chart for the statistics, a flag for the missions, a
-/// gear for the settings, the boosters' signs (a fist, a lightning bolt, a worker's head) and the
-/// exclamation mark of an award waiting. Colours are baked in; y grows upwards.
+/// gear for the settings, the boosters' signs (a fist, a lightning bolt, a worker's head), the
+/// exclamation mark of an award waiting and the tick of a mission done. Colours are baked in; y grows upwards.
 /// </summary>
 internal static class MenuShapes
 {
@@ -101,4 +101,24 @@ internal static class MenuShapes
             if (MathF.Min(bar, dot) < 0f) return Cover(mark, MathF.Min(bar, dot));
             return Cover(fill, disc);
         });
+
+    /// <summary>A green disc with a tick, for a mission done.</summary>
+    public static Sprite Tick(string name, int size, Color fill, Color mark) =>
+        Paint(name, size, size, (x, y) =>
+        {
+            float s = size;
+            float disc = Length(x - s * 0.5f, y - s * 0.5f) - s * 0.47f;
+            // Two strokes: down to the lower point, then up to the right.
+            float a = Segment(x, y, s * 0.26f, s * 0.52f, s * 0.43f, s * 0.32f) - s * 0.06f;
+            float b = Segment(x, y, s * 0.43f, s * 0.32f, s * 0.75f, s * 0.7f) - s * 0.06f;
+            float tick = MathF.Min(a, b);
+            return tick < 0f ? Cover(mark, tick) : Cover(fill, disc);
+        });
+
+    static float Segment(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Mathf.Clamp01(((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy));
+        return Length(px - ax - dx * t, py - ay - dy * t);
+    }
 }
