@@ -212,7 +212,15 @@ public static class LevelScene
             var top = new GameObject("Top", fill.Transform);
             top.Transform.LocalPosition = module.TopPoint;
             var gem = new GameObject("Crystal on top", slot.Transform);
-            materials.Draw(gem, module.CrystalOnTop, new[] { ModelColorRole.Crystal });
+            var gem_renderer = materials.Draw(gem, module.CrystalOnTop, new[] { ModelColorRole.Crystal });
+            // The crystals on the full modules glow in a slow pulse.
+            if (i == 0 && gem_renderer.SharedMaterial is { } crystal)
+            {
+                var glow = root.AddComponent<MaterialEmissionControl>();
+                glow.material = crystal;
+                glow.emission_curve = Curve.Smooth((0f, 0.2f), (0.5f, 0.8f), (1f, 0.2f));
+                glow.emission_speed = 0.5f;
+            }
             var filler = slot.AddComponent<StorageFiller>();
             filler.filledObject = fill;
             filler.crystalOnTop = gem;

@@ -10,6 +10,8 @@ namespace Skarnel;
 public static class MissionsWindowBuilder
 {
     public const float Row_height = 150f;
+    /// <summary>As many rows as the missions manager shows at once.</summary>
+    public const int Visible_missions = 3;
     static readonly Color Window_color = new(0.07f, 0.09f, 0.17f, 0.94f);
     static readonly Color Track_color = new(0.14f, 0.18f, 0.3f, 1f);
     static readonly Color Progress_color = new(0.42f, 0.95f, 0.45f, 1f);
@@ -56,6 +58,23 @@ public static class MissionsWindowBuilder
         scroll.Content = content;
         scroll.Viewport = view.RectTransform;
         panel.content_scrolling_control = scroll;
+        // The list is as tall as the missions shown at once, and opens at its top.
+        var positioning = view.GameObject.AddComponent<ContentScrollingControl>();
+        positioning.scroll_rect = scroll;
+        positioning.grid_layout_group = grid;
+        positioning.GetCurrentItemIndex = () => 0;
+        positioning.RebuildContentArea(Visible_missions);
+
+        // A short word of thanks over the list when an award is claimed; it goes away by itself.
+        var notice = Label("Award Claimed", window.RectTransform, "AWARD COLLECTED!", 34, TextAnchor.MiddleCenter, GameDisplayBuilder.Money_color);
+        Place(notice.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 130f), new Vector2(-40f, 50f));
+        notice.GameObject.AddComponent<ObjectSelfControl>().object_active_time = 2f;
+        notice.GameObject.SetActive(false);
+        panel.onAwardClaimed.AddListener(() =>
+        {
+            notice.GameObject.SetActive(false);
+            notice.GameObject.SetActive(true);
+        });
 
         panel.mission_item_template = BuildRow(window.RectTransform);
         panel.award_palettes = new[]

@@ -56,6 +56,10 @@ public static class GameDisplayBuilder
         scaler.ReferenceResolution = new Vector2(Reference_size, Reference_size);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var display = root.AddComponent<CanvasGame>();
+        // The display follows the way the screen is held through the canvas services.
+        var canvas_base = root.AddComponent<CanvasBase>();
+        canvas_base.canvas_main = canvas;
+        canvas_base.canvas_scaler = scaler;
         root.AddComponent<CanvasGameAdsAndPurchasing>();
         // The windows push their back operations here; the back control calls the top one.
         root.AddComponent<MultiAction>();
@@ -73,6 +77,7 @@ public static class GameDisplayBuilder
 
         var bottom = Box("Bottom Menu", root.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 330f));
         display.panel_menu_group_bottom = bottom;
+        BuildAppearance(bottom);
         BuildUpgradeButtons(display, bottom);
         BuildSpeedUp(display, bottom);
         BuildBoosterButtons(display, root.Transform);
@@ -127,6 +132,30 @@ public static class GameDisplayBuilder
     }
 
     // ---- bottom ----
+
+    /// <summary>The upgrade buttons fade in when the level starts.</summary>
+    static void BuildAppearance(RectTransform bottom)
+    {
+        var group = bottom.GameObject.AddComponent<CanvasGroup>();
+        const float length = 0.6f;
+        var clip = new AnimationClip("Main buttons shown") { Length = length };
+        clip.SetCurve("", Curve.EaseInOut(0f, 0f, length, 1f), (go, alpha) =>
+        {
+            if (go.GetComponent<CanvasGroup>() is { } g) g.Alpha = alpha;
+        });
+        clip.AddEvent(length, nameof(AnimationShowMainButton.AnimationEvent_MainButtonsShown));
+        var player = bottom.GameObject.AddComponent<Animation>();
+        player.Clip = clip;
+        var show = bottom.GameObject.AddComponent<AnimationShowMainButton>();
+        show.animation_component = player;
+        // The scene switches the player on once everything has started; the player's last frame switches it off.
+        var start = bottom.GameObject.AddComponent<ActivationControl>();
+        start.onStart.AddListener(() =>
+        {
+            group.Alpha = 0f;
+            player.Enabled = true;
+        });
+    }
 
     static void BuildUpgradeButtons(CanvasGame display, RectTransform bottom)
     {
