@@ -12,6 +12,7 @@ public static class MissionsWindowBuilder
     public const float Row_height = 150f;
     /// <summary>As many rows as the missions manager shows at once.</summary>
     public const int Visible_missions = 3;
+    public const float Window_width = 700f;
     static readonly Color Window_color = new(0.07f, 0.09f, 0.17f, 0.94f);
     static readonly Color Track_color = new(0.14f, 0.18f, 0.3f, 1f);
     static readonly Color Progress_color = new(0.42f, 0.95f, 0.45f, 1f);
@@ -24,8 +25,8 @@ public static class MissionsWindowBuilder
         var window = RectTransform.Create<Image>("Panel Missions", parent);
         // The window's fields are read when it opens, so it is wired while asleep.
         window.GameObject.SetActive(false);
-        window.RectTransform.Stretch();
-        window.RectTransform.SizeDelta = new Vector2(-60f, -220f);
+        // As tall as the screen allows, so that the three missions shown at once fit without scrolling in landscape too.
+        Place(window.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Window_width, -40f));
         window.Color = Window_color;
         var panel = window.GameObject.AddComponent<PanelMissionInfo>();
 
