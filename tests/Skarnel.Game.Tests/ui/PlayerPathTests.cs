@@ -27,6 +27,10 @@ public sealed class PlayerPathTests
             w => ((PanelInfo)w).button_close!),
     };
 
+    public static WindowCase Case(string name) => Cases.Single(c => c.Name == name);
+
+    public static IEnumerable<string> Names => Cases.Select(c => c.Name);
+
     public static TheoryData<WindowCase> Windows()
     {
         var data = new TheoryData<WindowCase>();
