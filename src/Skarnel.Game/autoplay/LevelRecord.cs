@@ -8,6 +8,8 @@ public sealed class LevelRecord
     public required double Entered { get; init; }
     /// <summary>Game time at which the goal window first showed; null until then.</summary>
     public double? Goal_reached { get; set; }
+    /// <summary>Game time at which the stock first held the prestige amount; the goal window follows at its next reminder.</summary>
+    public double? Prestige_reached { get; set; }
     public int[] Purchases { get; } = new int[Enum.GetValues<PurchaseKind>().Length];
     public int Missions_claimed { get; set; }
     public int Videos_watched { get; set; }
@@ -17,5 +19,6 @@ public sealed class LevelRecord
     public double? Stall_started { get; set; }
 
     public double? Seconds_to_goal => Goal_reached - Entered;
+    public double? Seconds_to_prestige => Prestige_reached - Entered;
     public double Crew_idle_share => Crew_time > 0 ? Idle_crew_time / Crew_time : 0;
 }

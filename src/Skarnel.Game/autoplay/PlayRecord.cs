@@ -49,6 +49,7 @@ public sealed class PlayRecord
         // Once the stock holds the prestige amount the level is won: the crew stands at a full storage on purpose
         // while the goal window comes up, which is neither idleness nor a stall of the economy.
         bool won = LevelManager.Instance is { } goal_level && ledger.Total_crystals_amount >= goal_level.Prestige_crystal_pieces;
+        if (won) level.Prestige_reached ??= now;
         bool stalled = !won && workers > 0 && idle * 2 > workers && !Offers.Any_affordable(Offers.Current());
 
         if (!won)
