@@ -191,7 +191,7 @@ public partial class AutoPlayer
 
     /// <summary>
     /// While a ship is under construction, drags workers from the crystals onto the ships' area: a share of the crew
-    /// while the storage takes crystals, the whole crew while it is full (building still pays).
+    /// while the storage takes crystals (none from a crew of one or two), the whole crew while it is full (building still pays).
     /// </summary>
     void SendBuilders()
     {
@@ -199,7 +199,8 @@ public partial class AutoPlayer
         var far = AreaControl.Instance?.far_area_included_objects.FirstOrDefault(a => a is not null);
         if (crew is null || far is null || crew.Active_far_target is null) return;
         bool full = StorageManager.Instance is { Storage_state: StorageState.FilledToCapacity };
-        int wanted = full ? crew.Workers_amount : Math.Max(1, (int)MathF.Round(crew.Workers_amount * ship_builders_share));
+        // A crew of one or two keeps to the crystals: the money for the next worker comes from there.
+        int wanted = full ? crew.Workers_amount : (int)(crew.Workers_amount * ship_builders_share);
         int building = crew.workers.Count(w => w && On_ships(w));
         for (int i = crew.workers.Count - 1; i >= 0 && building < wanted; i--)
         {

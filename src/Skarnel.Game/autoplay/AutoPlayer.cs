@@ -17,7 +17,7 @@ public partial class AutoPlayer : Behaviour
     /// <summary>Share of the crew it sends to a ship under construction while the storage still takes crystals.</summary>
     public float ship_builders_share = 0.4f;
     /// <summary>Fill of the storage from which the next module comes before anything else.</summary>
-    public float storage_urgent_fill = 0.6f;
+    public float storage_urgent_fill = 0.85f;
     /// <summary>How many purchases it makes at most in one go.</summary>
     public int purchases_per_turn = 12;
     public PlayRecord? record;
