@@ -31,7 +31,7 @@ public static class Level3Tuning
         },
         Ship_models = new ShipModelChoice[] { new(307, "Floe"), new(313, "Aurora"), new(331, "Polaris") },
         Work_price = 20,
-        Prestige_crystal_pieces = 11500,
+        Prestige_crystal_pieces = 11600,
         Module_capacity = 580,
         Module_prices = new[] { (2f, 1160f), (5f, 3480f), (10f, 5800f), (20f, 10440f) },
         Strength_prices = new[] { (2f, 300f), (3f, 1000f), (4f, 2800f), (5f, 6000f), (6f, 12000f) },
@@ -45,6 +45,7 @@ public static class Level3Tuning
         Ship_max_collecting_speed_per_min = 795,
         Ship_speed_prices = new[] { (2f, 460f), (5f, 2760f), (9f, 10730f) },
         Next_level_award_crystals = new(110, 340),
+        Next_level_award_rubies = new(30, 40),
         Next_level_award_money = new(220, 450),
         Ship_arrival_award_money = new(460, 920),
         Missions = new MissionSetting[]

@@ -35,7 +35,7 @@ public static class Level4Tuning
         },
         Ship_models = new ShipModelChoice[] { new(401, "Ember"), new(409, "Cinder"), new(421, "Phoenix") },
         Work_price = 35,
-        Prestige_crystal_pieces = 15300,
+        Prestige_crystal_pieces = 15200,
         Module_capacity = 760,
         Module_prices = new[] { (2f, 2660f), (5f, 7980f), (10f, 13300f), (20f, 23940f) },
         Strength_prices = new[] { (2f, 525f), (3f, 1750f), (4f, 4900f), (5f, 10500f), (6f, 21000f) },
@@ -49,6 +49,7 @@ public static class Level4Tuning
         Ship_max_collecting_speed_per_min = 1005,
         Ship_speed_prices = new[] { (2f, 1070f), (5f, 6400f), (9f, 24910f) },
         Next_level_award_crystals = new(170, 510),
+        Next_level_award_rubies = new(30, 40),
         Next_level_award_money = new(340, 680),
         Ship_arrival_award_money = new(1070, 2140),
         Missions = new MissionSetting[]

@@ -47,6 +47,7 @@ public static class Level5Tuning
         Ship_max_collecting_speed_per_min = 1595,
         Ship_speed_prices = new[] { (2f, 2350f), (5f, 14100f), (9f, 54830f) },
         Next_level_award_crystals = new(250, 760),
+        Next_level_award_rubies = new(30, 40),
         Next_level_award_money = new(510, 1010),
         Ship_arrival_award_money = new(2350, 4700),
         Missions = new MissionSetting[]

@@ -36,7 +36,7 @@ public static class Level6Tuning
         },
         Ship_models = new ShipModelChoice[] { new(601, "Halo"), new(613, "Nova"), new(641, "Zenith") },
         Work_price = 75,
-        Prestige_crystal_pieces = 42900,
+        Prestige_crystal_pieces = 42800,
         Module_capacity = 2140,
         Module_prices = new[] { (2f, 18460f), (5f, 55370f), (10f, 92290f), (20f, 166120f) },
         Strength_prices = new[] { (2f, 1120f), (3f, 3750f), (4f, 10500f), (5f, 22500f), (6f, 45000f) },
@@ -50,6 +50,7 @@ public static class Level6Tuning
         Ship_max_collecting_speed_per_min = 1700,
         Ship_speed_prices = new[] { (2f, 6410f), (5f, 38480f), (9f, 149620f) },
         Next_level_award_crystals = new(380, 1140),
+        Next_level_award_rubies = new(30, 40),
         Next_level_award_money = new(760, 1520),
         Ship_arrival_award_money = new(6410, 12820),
         Missions = new MissionSetting[]

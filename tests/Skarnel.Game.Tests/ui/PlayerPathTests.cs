@@ -161,7 +161,7 @@ public sealed class PlayerPathTests
         using var p = new PlayerPath();
         var mark = ButtonMissions.Instance!.image_reward!;
         Assert.False(mark.GameObject.ActiveSelf);
-        // "Improve speed to level 3" pays 5 rubies: the player buys two speed levels with money given for the test.
+        // "Improve speed to level 3" pays rubies: the player buys two speed levels with money given for the test.
         p.Run.Ledger.PurchaseGameMoney(100000);
         var speed = p.Display.button_speed_level!;
         p.Tap(speed);
@@ -175,11 +175,13 @@ public sealed class PlayerPathTests
         Assert.True(row.GameObject.ActiveInHierarchy);
         int rubies = p.Run.Ledger.Total_rubies_amount;
         p.Tap(row.button_claim_award!);
-        Assert.Equal(rubies + 5, p.Run.Ledger.Total_rubies_amount);
+        Assert.Equal(AwardType.Ruby, row.Mission!.Award_type);
+        Assert.True(row.Mission.Award_value > 0);
+        Assert.Equal(rubies + row.Mission.Award_value, p.Run.Ledger.Total_rubies_amount);
         Assert.Equal(MissionState.Waiting, row.Mission!.Mission_state);
         p.Run.RunUntil(() => !mark.GameObject.ActiveSelf, 5f);
         p.PressBack();
         Assert.False(window.Is_open);
-        Assert.Equal((rubies + 5).ToString(), p.Display.text_rubies!.Content);
+        Assert.Equal((rubies + row.Mission.Award_value).ToString(), p.Display.text_rubies!.Content);
     }
 }
