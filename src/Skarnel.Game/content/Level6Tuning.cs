@@ -2,7 +2,7 @@ using Skarnel.Engine;
 
 namespace Skarnel;
 
-/// <summary>Planet 6, Halcyon: a violet world of dunes and hummocks under a purple sky: a dense field of eight ice-white formations of every shape, three stones.</summary>
+/// <summary>Planet 6, Halcyon: a violet world of dunes and hummocks under a purple sky: a dense field of eight pale cyan formations of every shape, three stones.</summary>
 public static class Level6Tuning
 {
     public static readonly LevelTuning Values = new()
@@ -15,7 +15,7 @@ public static class Level6Tuning
             Color.FromHex("F2A33A"), Color.FromHex("2A1250")),
         Ground_seed = 67,
         Ground_relief = new() { Craters = 5, Crater_depth = 1.2f, Dune_height = 0.16f, Dune_waves = 4, Hummock_height = 0.1f, Hummock_waves = 12, Roughness = 0.03f },
-        Sun_angles = new Vector3(58f, 160f, 0f),
+        Sun_angles = new Vector3(55f, 15f, 0f),
         Sun_intensity = 1.1f,
         Crystals = new[]
         {

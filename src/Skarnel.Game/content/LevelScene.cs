@@ -112,6 +112,9 @@ public static class LevelScene
     {
         var clearings = new List<GroundClearing> { new(new Vector2(tuning.Base_position.X, tuning.Base_position.Z), 5f) };
         foreach (var c in tuning.Crystals) clearings.Add(new GroundClearing(new Vector2(c.Position.X, c.Position.Z), 1.8f));
+        // Pads and stones stand at ground level too: no dune may bury or lift them.
+        foreach (var p in FleetRig.Placements(tuning)) clearings.Add(new GroundClearing(new Vector2(p.Position.X, p.Position.Z), LaunchPlatformModel.PadRadius + 0.8f));
+        foreach (var st in tuning.Stones) clearings.Add(new GroundClearing(new Vector2(st.Position.X, st.Position.Z), st.Size));
         var ground = new GameObject("Ground");
         materials.Draw(ground, GroundModel.Build(tuning.Ground_seed, tuning.Ground_size, 48, tuning.Ground_relief, clearings), GroundModel.SubMeshRoles);
     }

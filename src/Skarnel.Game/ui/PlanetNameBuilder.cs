@@ -18,7 +18,7 @@ public static class PlanetNameBuilder
     }
 
     /// <summary>The start screen: the game's title and, under it, the planet the game is about to open.</summary>
-    public static CanvasStart BuildStartCanvas()
+    public static CanvasStart BuildStartCanvas(Camera? sky_camera = null)
     {
         var root = new GameObject("Canvas Start") { Layer = Layers.UI };
         var canvas = root.AddComponent<Canvas>();
@@ -36,6 +36,7 @@ public static class PlanetNameBuilder
         UiLayout.Place(planet.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(700f, 44f));
         var label = panel.GameObject.AddComponent<PlanetNameLabel>();
         label.text_planet_name = planet;
+        label.sky_camera = sky_camera;
         return start;
     }
 }

@@ -8,6 +8,8 @@ namespace Skarnel;
 public sealed class PlanetNameLabel : Behaviour
 {
     public Text? text_planet_name;
+    /// <summary>A camera whose background takes the planet's sky (the start screen's, so it already looks like where it leads).</summary>
+    public Camera? sky_camera;
 
     /// <summary>The planet's line as the player reads it, for a level's build index; empty for no level.</summary>
     public static string Caption(int build_index) =>
@@ -15,9 +17,9 @@ public sealed class PlanetNameLabel : Behaviour
 
     protected override void Start()
     {
-        if (text_planet_name is null) return;
         int index = GameObject.Scene.BuildIndex;
         if (index == 0) index = LevelManagerStart.ActualGameSceneIndex(ScenesManager.Instance);
-        text_planet_name.Content = Caption(index);
+        if (text_planet_name is not null) text_planet_name.Content = Caption(index);
+        if (sky_camera is not null && GameScenes.Level(index) is { } level) sky_camera.BackgroundColor = level.Palette.Sky;
     }
 }

@@ -21,6 +21,7 @@ public sealed class PlanetTableTests
             Assert.Equal(0, run.World.Scenes.ActiveScene.BuildIndex);
             Assert.Equal(PlanetNameLabel.Caption(level), EngineObject.FindFirstObjectByType<PlanetNameLabel>()!.text_planet_name!.Content);
             Assert.Equal("PLANET " + level + ": " + tuning.Planet_name.ToUpperInvariant(), PlanetNameLabel.Caption(level));
+            Assert.Equal(tuning.Palette.Sky, Camera.Main!.BackgroundColor);
 
             run.RunUntil(() => run.InLevelNumber(level), 10f);
             run.Step();
