@@ -13,9 +13,9 @@ public sealed class PlayerPath : IDisposable
     public readonly LevelRun Run;
     public readonly Hand Hand;
 
-    public PlayerPath(int width = 1280, int height = 720, Action<PlayerPath>? before_start = null)
+    public PlayerPath(int width = 1280, int height = 720, Action<PlayerPath>? before_start = null, string? folder = null)
     {
-        Run = new LevelRun(LevelRun.NewFolder());
+        Run = new LevelRun(folder ?? LevelRun.NewFolder());
         Run.World.Screen.SetSize(width, height);
         Hand = new Hand(Run.World);
         before_start?.Invoke(this);

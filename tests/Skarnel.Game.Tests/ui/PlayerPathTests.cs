@@ -182,4 +182,26 @@ public sealed class PlayerPathTests
         Assert.False(window.Is_open);
         Assert.Equal((rubies + 5).ToString(), p.Display.text_rubies!.Content);
     }
+
+    [Fact]
+    public void A_store_purchase_from_the_shop_is_reported_with_its_revenue_and_the_store_closes_with_the_back_key()
+    {
+        using var p = new PlayerPath();
+        p.Tap(ButtonShop.Instance!.button!);
+        var shop = PlayerPath.Find<PanelSkarnelShop>();
+        var rubies = shop.shop_units.First(u => u.Unit_type == PurchaseUnit.Rubies && u.Purchase_way == PurchaseWay.RealMoney);
+        var buy = PlayerPath.ButtonIn(rubies, "Button Buy");
+        p.Tap(buy);
+        var store = OutsideServices.Current.StoreWindow!;
+        Assert.True(store.IsShown);
+        p.PressBack();
+        Assert.False(store.IsShown);
+        Assert.True(shop.Is_shown, "the back key closed the store, not the shop under it");
+        int before = p.Run.Ledger.Total_rubies_amount;
+        p.Tap(buy);
+        p.Tap(OutsideServices.Current.StoreWindow!.BuyButton);
+        Assert.True(p.Run.Ledger.Total_rubies_amount > before);
+        var analytics = (LogFileAnalytics)OutsideServices.Current.Analytics;
+        Assert.Contains(analytics.Recent, e => e.Name == "af_purchase");
+    }
 }
