@@ -204,4 +204,34 @@ public sealed class PlayerPathTests
         var analytics = (LogFileAnalytics)OutsideServices.Current.Analytics;
         Assert.Contains(analytics.Recent, e => e.Name == "af_purchase");
     }
+
+    [Fact]
+    public void The_statistics_stay_locked_until_the_first_sale_and_the_tips_tell_what_the_first_level_holds()
+    {
+        var folder = Content.LevelRun.NewFolder();
+        try
+        {
+            using var run = new Content.LevelRun(folder);
+            run.RunUntil(() => run.InLevel && ButtonStats.Instance is not null, 30f);
+            run.World.RunFor(0.1f);
+            var stats = ButtonStats.Instance!;
+            Assert.Equal(0, run.Ledger.Total_collected_money_amount);
+            Assert.False(stats.button!.IsInteractable());
+            Assert.True(stats.image_lock!.GameObject.ActiveSelf);
+            run.RunUntil(() => run.Ledger.Total_collected_money_amount > 0, 60f);
+            run.RunUntil(() => stats.button.IsInteractable(), ButtonStats.Instance!.update_timespan + 0.5f);
+            Assert.False(stats.image_lock.GameObject.ActiveSelf);
+
+            // The first level is the last one for now: its prestige tip promises no next planet.
+            string Tip(string name) => EngineObject.FindObjectsByType<TutorialItem>(true).Single(t => t.Name == name).GetComponentInChildren<Text>(true)!.Content;
+            Assert.True(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
+            Assert.Equal(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
+            Assert.DoesNotContain("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
+            Assert.Contains("drop it on this platform", Tip(TutorialBuilder.Platform_tip_name), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Content.LevelRun.Delete(folder);
+        }
+    }
 }
