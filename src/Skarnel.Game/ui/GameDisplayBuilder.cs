@@ -287,8 +287,13 @@ public static class GameDisplayBuilder
         icon.Sprite = sign;
         icon.RaycastTarget = false;
         Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
-        var caption = OverflowLabel(name + " Boost Caption", image.RectTransform, caption_text, 18, TextAnchor.MiddleCenter, color);
-        Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(130f, 24f));
+        // On a dark pill: the ground under the boosters is light on some planets.
+        var pill = RectTransform.Create<Image>(name + " Boost Caption Back", image.RectTransform);
+        pill.Sprite = UiShapes.RoundedRect("Booster caption back", 128, 26, 12f, Panel_color, color, 1.5f);
+        pill.RaycastTarget = false;
+        Place(pill.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(128f, 26f));
+        var caption = OverflowLabel(name + " Boost Caption", pill.RectTransform, caption_text, 18, TextAnchor.MiddleCenter, Label_color);
+        caption.RectTransform.Stretch();
         return image.GameObject.AddComponent<Button>();
     }
 
