@@ -123,7 +123,7 @@ public static class MissionsWindowBuilder
         item.text_mission_progress.RectTransform.Stretch();
 
         // "AWARD", the currency's picture and the amount, side by side in the row's right part.
-        item.text_reward = Label("Reward", rect, "AWARD", 22, TextAnchor.MiddleRight, Label_color);
+        item.text_reward = OverflowLabel("Reward", rect, "AWARD", 22, TextAnchor.MiddleRight, Label_color);
         Place(item.text_reward.RectTransform, new Vector2(0.7f, 1f), new Vector2(0.8f, 1f), new Vector2(-4f, -30f), new Vector2(-8f, 40f));
         item.text_reward_amount = Label("Reward Amount", rect, "", 28, TextAnchor.MiddleLeft, Label_color);
         Place(item.text_reward_amount.RectTransform, new Vector2(0.8f, 1f), new Vector2(1f, 1f), new Vector2(20f, -30f), new Vector2(-52f, 40f));

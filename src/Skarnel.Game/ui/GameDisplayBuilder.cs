@@ -272,7 +272,7 @@ public static class GameDisplayBuilder
         // Under the menu row at the upper left, and over the upgrade buttons, in either orientation.
         var column = Box("Boosters", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -40f), new Vector2(110f, 400f));
         var worker_color = new Color(0.55f, 0.85f, 1f);
-        display.button_strength_booster = Booster(column, "Strength", 0, Crystal_color, MenuShapes.Fist("Strength booster sign", 48, Crystal_color), "STRENGTH +5");
+        display.button_strength_booster = Booster(column, "Strength", 0, Crystal_color, MenuShapes.Dumbbell("Strength booster sign", 48, Crystal_color), "STRENGTH +5");
         display.button_speed_booster = Booster(column, "Speed", 1, Speed_color, MenuShapes.Bolt("Speed booster sign", 48, Speed_color), "MAX SPEED");
         display.button_workers_booster = Booster(column, "Workers", 2, worker_color,
             MenuShapes.Helmet("Workers booster sign", 48, worker_color, new Color(0.16f, 0.2f, 0.32f)), "+5 WORKERS");
@@ -287,8 +287,13 @@ public static class GameDisplayBuilder
         icon.Sprite = sign;
         icon.RaycastTarget = false;
         Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
-        var caption = OverflowLabel(name + " Boost Caption", image.RectTransform, caption_text, 18, TextAnchor.MiddleCenter, color);
-        Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(130f, 24f));
+        // On a dark pill: the ground under the boosters is light on some planets.
+        var pill = RectTransform.Create<Image>(name + " Boost Caption Back", image.RectTransform);
+        pill.Sprite = UiShapes.RoundedRect("Booster caption back", 128, 26, 12f, Panel_color, color, 1.5f);
+        pill.RaycastTarget = false;
+        Place(pill.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(128f, 26f));
+        var caption = OverflowLabel(name + " Boost Caption", pill.RectTransform, caption_text, 18, TextAnchor.MiddleCenter, Label_color);
+        caption.RectTransform.Stretch();
         return image.GameObject.AddComponent<Button>();
     }
 

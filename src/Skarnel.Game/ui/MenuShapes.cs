@@ -5,7 +5,7 @@ namespace Skarnel;
 
 /// <summary>
 /// The menu's own pictures, drawn like the display's: a bar chart for the statistics, a flag for the missions, a
-/// gear for the settings, the boosters' signs (a fist, a lightning bolt, a worker's head), the
+/// gear for the settings, the boosters' signs (a dumbbell, a lightning bolt, a worker's helmet), the
 /// exclamation mark of an award waiting and the tick of a mission done. Colours are baked in; y grows upwards.
 /// </summary>
 internal static class MenuShapes
@@ -53,18 +53,15 @@ internal static class MenuShapes
             return Cover(color, MathF.Max(outer, hole));
         });
 
-    /// <summary>A raised fist seen from the front, for the strength booster: four knuckles over a palm and a thumb.</summary>
-    public static Sprite Fist(string name, int size, Color color) =>
+    /// <summary>A dumbbell lying level, for the strength booster: a bar with two weights at each end.</summary>
+    public static Sprite Dumbbell(string name, int size, Color color) =>
         Paint(name, size, size, (x, y) =>
         {
-            float s = size, cx = x - s * 0.5f;
-            float palm = RoundedBoxDistance(cx, y - s * 0.38f, s * 0.3f, s * 0.2f, s * 0.1f);
-            float d = palm;
-            for (int i = 0; i < 4; i++)
-                d = MathF.Min(d, Length(x - s * (0.27f + 0.15f * i), y - s * 0.62f) - s * 0.085f);
-            float thumb = RoundedBoxDistance(cx + s * 0.05f, y - s * 0.42f, s * 0.2f, s * 0.06f, s * 0.06f);
-            if (thumb < 0f && palm < 0f) return Cover(Color.Lerp(color, Color.Black, 0.25f), thumb);
-            return Cover(color, d);
+            float s = size, cx = x - s * 0.5f, cy = y - s * 0.5f;
+            float bar = RoundedBoxDistance(cx, cy, s * 0.4f, s * 0.045f, s * 0.03f);
+            float big = RoundedBoxDistance(MathF.Abs(cx) - s * 0.24f, cy, s * 0.06f, s * 0.26f, s * 0.04f);
+            float small = RoundedBoxDistance(MathF.Abs(cx) - s * 0.36f, cy, s * 0.045f, s * 0.17f, s * 0.03f);
+            return Cover(color, MathF.Min(bar, MathF.Min(big, small)));
         });
 
     /// <summary>A lightning bolt, for the speed booster.</summary>

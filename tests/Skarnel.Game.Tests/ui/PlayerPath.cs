@@ -12,10 +12,13 @@ public sealed class PlayerPath : IDisposable
 {
     public readonly LevelRun Run;
     public readonly Hand Hand;
+    // A folder handed in belongs to the caller, who may start the game from it again.
+    readonly bool own_folder;
 
-    public PlayerPath(int width = 1280, int height = 720, Action<PlayerPath>? before_start = null)
+    public PlayerPath(int width = 1280, int height = 720, Action<PlayerPath>? before_start = null, string? folder = null, DateTime? clock = null)
     {
-        Run = new LevelRun(LevelRun.NewFolder());
+        own_folder = folder is null;
+        Run = new LevelRun(folder ?? LevelRun.NewFolder(), clock);
         Run.World.Screen.SetSize(width, height);
         Hand = new Hand(Run.World);
         before_start?.Invoke(this);
@@ -66,6 +69,6 @@ public sealed class PlayerPath : IDisposable
     {
         string folder = Run.Folder;
         Run.Dispose();
-        LevelRun.Delete(folder);
+        if (own_folder) LevelRun.Delete(folder);
     }
 }

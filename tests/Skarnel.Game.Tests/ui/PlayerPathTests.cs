@@ -184,4 +184,56 @@ public sealed class PlayerPathTests
         Assert.False(window.Is_open);
         Assert.Equal((rubies + row.Mission.Award_value).ToString(), p.Display.text_rubies!.Content);
     }
+
+    [Fact]
+    public void A_store_purchase_from_the_shop_is_reported_with_its_revenue_and_the_store_closes_with_the_back_key()
+    {
+        using var p = new PlayerPath();
+        p.Tap(ButtonShop.Instance!.button!);
+        var shop = PlayerPath.Find<PanelSkarnelShop>();
+        var rubies = shop.shop_units.First(u => u.Unit_type == PurchaseUnit.Rubies && u.Purchase_way == PurchaseWay.RealMoney);
+        var buy = PlayerPath.ButtonIn(rubies, "Button Buy");
+        p.Tap(buy);
+        var store = OutsideServices.Current.StoreWindow!;
+        Assert.True(store.IsShown);
+        p.PressBack();
+        Assert.False(store.IsShown);
+        Assert.True(shop.Is_shown, "the back key closed the store, not the shop under it");
+        int before = p.Run.Ledger.Total_rubies_amount;
+        p.Tap(buy);
+        p.Tap(OutsideServices.Current.StoreWindow!.BuyButton);
+        Assert.True(p.Run.Ledger.Total_rubies_amount > before);
+        var analytics = (LogFileAnalytics)OutsideServices.Current.Analytics;
+        Assert.Contains(analytics.Recent, e => e.Name == "af_purchase");
+    }
+
+    [Fact]
+    public void The_statistics_stay_locked_until_the_first_sale_and_the_tips_tell_what_the_first_level_holds()
+    {
+        var folder = Content.LevelRun.NewFolder();
+        try
+        {
+            using var run = new Content.LevelRun(folder);
+            run.RunUntil(() => run.InLevel && ButtonStats.Instance is not null, 30f);
+            run.World.RunFor(0.1f);
+            var stats = ButtonStats.Instance!;
+            Assert.Equal(0, run.Ledger.Total_collected_money_amount);
+            Assert.False(stats.button!.IsInteractable());
+            Assert.True(stats.image_lock!.GameObject.ActiveSelf);
+            run.RunUntil(() => run.Ledger.Total_collected_money_amount > 0, 60f);
+            run.RunUntil(() => stats.button.IsInteractable(), ButtonStats.Instance!.update_timespan + 0.5f);
+            Assert.False(stats.image_lock.GameObject.ActiveSelf);
+
+            // The first level is the last one for now: its prestige tip promises no next planet.
+            string Tip(string name) => EngineObject.FindObjectsByType<TutorialItem>(true).Single(t => t.Name == name).GetComponentInChildren<Text>(true)!.Content;
+            Assert.True(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
+            Assert.Equal(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
+            Assert.DoesNotContain("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
+            Assert.Contains("drop it on this platform", Tip(TutorialBuilder.Platform_tip_name), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Content.LevelRun.Delete(folder);
+        }
+    }
 }

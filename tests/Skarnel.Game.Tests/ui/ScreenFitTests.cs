@@ -37,6 +37,86 @@ public sealed class ScreenFitTests
         AssertEachOnTop(buttons, width, height);
     }
 
+    /// <summary>The windows the game itself opens (warnings, the goal, a booster's), shown as the game shows them.</summary>
+    public static TheoryData<int, int, string> MessagesOnScreens()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
+            foreach (var name in new[] { "text message", "goal reached", "boost info" })
+                data.Add(w, h, name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MessagesOnScreens))]
+    public void The_windows_the_game_opens_by_itself_lie_on_the_screen_with_their_buttons_clear(int width, int height, string name)
+    {
+        using var p = new PlayerPath(width, height);
+        Component window;
+        switch (name)
+        {
+            case "text message":
+                var text = PanelTextMessage.Instance!;
+                text.Show("LOW STORAGE CAPACITY!", "The storage capacity level" + Environment.NewLine + "is very low!");
+                window = text;
+                break;
+            case "goal reached":
+                window = PlayerPath.Find<PanelGoalReachedInfo>();
+                window.GameObject.SetActive(true);
+                break;
+            default:
+                var boost = (PanelInfo)p.Display.panel_boost_speed_info!;
+                boost.ShowSelectionWindow(null, () => 30, () => 60, () => true, null, null, "CLOSE", "VIEW", "", "");
+                window = boost;
+                break;
+        }
+        p.Hand.Step(2);
+        Assert.True(window.GameObject.ActiveInHierarchy);
+        var frame = TouchScene.Bounds(window);
+        Assert.True(OnScreen(frame, width, height), $"the {name} window {frame} reaches past the {width}x{height} screen");
+        var buttons = Seen(window.GetComponentsInChildren<Button>()).ToArray();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons) Assert.True(Contains(frame, TouchScene.Bounds(b)), $"{b.Name} sticks out of the {name} window");
+        AssertEachOnTop(buttons, width, height);
+        // Each of them answers the back key as well.
+        p.PressBack();
+        Assert.False(window.GameObject.ActiveInHierarchy, $"the back key left the {name} window open");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Back_after_a_pause_the_award_window_lies_on_the_screen_and_the_back_key_collects_the_award(int width, int height)
+    {
+        var folder = Content.LevelRun.NewFolder();
+        var start = new DateTime(2026, 5, 4, 9, 30, 0);
+        try
+        {
+            using (var first = new PlayerPath(width, height, folder: folder, clock: start))
+            {
+                first.World.RunFor(30f);
+                first.Run.Quit();
+            }
+            using var p = new PlayerPath(width, height, folder: folder, clock: start.AddHours(3));
+            var award = PanelAwardMessage.Instance!;
+            p.Run.RunUntil(() => award.Is_active, 10f);
+            var frame = TouchScene.Bounds(award.panel_transform!);
+            Assert.True(OnScreen(frame, width, height), $"the award window {frame} reaches past the {width}x{height} screen");
+            var buttons = Seen(award.GetComponentsInChildren<Button>()).ToArray();
+            Assert.Equal(2, buttons.Length);
+            AssertEachOnTop(buttons, width, height);
+            int money = p.Run.Ledger.Total_money_amount, crystals = p.Run.Ledger.Total_crystals_amount, rubies = p.Run.Ledger.Total_rubies_amount;
+            p.PressBack();
+            Assert.False(award.Is_active);
+            Assert.True(p.Run.Ledger.Total_money_amount + p.Run.Ledger.Total_crystals_amount + p.Run.Ledger.Total_rubies_amount > money + crystals + rubies,
+                "the back key closed the award window without paying the award");
+        }
+        finally
+        {
+            Content.LevelRun.Delete(folder);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
