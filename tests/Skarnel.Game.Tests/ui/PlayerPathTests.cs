@@ -224,11 +224,11 @@ public sealed class PlayerPathTests
             run.RunUntil(() => stats.button.IsInteractable(), ButtonStats.Instance!.update_timespan + 0.5f);
             Assert.False(stats.image_lock.GameObject.ActiveSelf);
 
-            // The first level is the last one for now: its prestige tip promises no next planet.
+            // The first level leads on to the second planet: its prestige tip promises the next one, not the end.
             string Tip(string name) => EngineObject.FindObjectsByType<TutorialItem>(true).Single(t => t.Name == name).GetComponentInChildren<Text>(true)!.Content;
-            Assert.True(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
-            Assert.Equal(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
-            Assert.DoesNotContain("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
+            Assert.False(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
+            Assert.NotEqual(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
+            Assert.Contains("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
             Assert.Contains("drop it on this platform", Tip(TutorialBuilder.Platform_tip_name), StringComparison.Ordinal);
         }
         finally
