@@ -56,7 +56,7 @@ public sealed class KeyboardShortcutTests
             Assert.True(PanelTextMessage.Instance!.Is_active);
             Key(run, key);
             Assert.Equal((1, 1, 1), Levels());
-            Key(run, KeyCode.F1);
+            Key(run, KeyCode.Escape);
             Assert.False(PanelTextMessage.Instance!.Is_active);
 
             Key(run, key);
@@ -94,7 +94,7 @@ public sealed class KeyboardShortcutTests
     }
 
     [Fact]
-    public void S_opens_the_shop_and_F1_lists_the_keys_until_it_is_pressed_again()
+    public void S_M_and_Tab_open_their_windows_Esc_goes_back_and_F1_lists_the_keys_until_it_is_pressed_again()
     {
         var folder = LevelRun.NewFolder();
         try
@@ -107,9 +107,27 @@ public sealed class KeyboardShortcutTests
             // Over the shop, F1 waits: one window at a time.
             Key(run, KeyCode.F1);
             Assert.False(PanelTextMessage.Instance!.Is_active);
-            shop.Hide();
+            Key(run, KeyCode.Escape);
             run.World.RunFor(0.5f);
             Assert.False(shop.Is_shown);
+
+            var missions = EngineObject.FindFirstObjectByType<PanelMissionInfo>(includeInactive: true)!;
+            Key(run, KeyCode.M);
+            run.World.RunFor(0.5f);
+            Assert.True(missions.GameObject.ActiveInHierarchy, "M opens the missions");
+            Key(run, KeyCode.Escape);
+            run.World.RunFor(0.5f);
+            Assert.False(missions.GameObject.ActiveInHierarchy);
+
+            // The statistics open once the first work is sold, as their button unlocks.
+            var stats = PanelStatsInfo.Instance!;
+            run.RunUntil(() => ButtonStats.Instance!.button!.Interactable, 60f);
+            Key(run, KeyCode.Tab);
+            run.World.RunFor(0.5f);
+            Assert.True(stats.Is_active, "Tab opens the statistics");
+            Key(run, KeyCode.Escape);
+            run.World.RunFor(0.5f);
+            Assert.False(stats.Is_active);
 
             var help = PanelTextMessage.Instance!;
             Key(run, KeyCode.F1);

@@ -81,8 +81,10 @@ public sealed class SoundTests
                 var hand = new Hand(run.World);
                 run.ReadyToPlay();
                 var window = PanelSetup.Instance!;
-                window.Show();
+                var setup = ButtonSetup.Instance!.GetComponent<Button>()!;
+                Tap(hand, setup);
                 run.Step();
+                Assert.True(window.Is_active, "the settings button opens the settings window");
                 var music = window.slider_ambient_music!;
                 hand.Drag(TouchScene.CentreOf(music.HandleRect!), Along(music, 0.25f), frames: 12);
                 float volume = SoundControl.Instance!.Current_ambient_music_volume;
@@ -97,9 +99,13 @@ public sealed class SoundTests
                 Assert.Equal(effects.Value, effects_set);
 
                 // The window opens again on the volumes the player left.
-                window.Hide();
+                var back = run.World.GetOrAddSystem<InputSystem>();
+                back.SetKey(KeyCode.Escape, true);
                 run.Step();
-                window.Show();
+                back.SetKey(KeyCode.Escape, false);
+                run.Step();
+                Assert.False(window.Is_active);
+                Tap(hand, setup);
                 run.Step();
                 Assert.Equal(volume, music.Value);
                 Assert.Equal(effects_set, effects.Value);
