@@ -222,11 +222,11 @@ public sealed class PlayerPathTests
             run.RunUntil(() => stats.button.IsInteractable(), ButtonStats.Instance!.update_timespan + 0.5f);
             Assert.False(stats.image_lock.GameObject.ActiveSelf);
 
-            // The first level is the last one for now: its prestige tip promises no next planet.
+            // The prestige tip promises a next planet only where the level leads to one.
             string Tip(string name) => EngineObject.FindObjectsByType<TutorialItem>(true).Single(t => t.Name == name).GetComponentInChildren<Text>(true)!.Content;
-            Assert.True(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
-            Assert.Equal(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
-            Assert.DoesNotContain("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
+            bool has_next = !string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name);
+            Assert.Equal(has_next, Tip("Tutorial Prestige").Contains("next planet", StringComparison.Ordinal));
+            Assert.DoesNotContain("next planet", TutorialBuilder.TipText(2, has_next_level: false), StringComparison.Ordinal);
             Assert.Contains("drop it on this platform", Tip(TutorialBuilder.Platform_tip_name), StringComparison.Ordinal);
         }
         finally
