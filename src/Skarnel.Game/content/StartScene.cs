@@ -17,8 +17,8 @@ public static class StartScene
         managers.AddComponent<ConfigControl>();
         managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
         managers.AddComponent<LevelManagerStart>();
-        AnalyticsBuilder.Build(managers.Transform);
         PlanetNameBuilder.BuildStartCanvas(camera);
+        AnalyticsBuilder.Build(managers.Transform);
         FadeCanvasBuilder.Build(world, fadeDuration: 0.4f);
     }
 }

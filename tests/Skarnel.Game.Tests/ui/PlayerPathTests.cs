@@ -161,7 +161,7 @@ public sealed class PlayerPathTests
         using var p = new PlayerPath();
         var mark = ButtonMissions.Instance!.image_reward!;
         Assert.False(mark.GameObject.ActiveSelf);
-        // "Improve speed to level 3" pays 5 rubies: the player buys two speed levels with money given for the test.
+        // "Improve speed to level 3" pays rubies: the player buys two speed levels with money given for the test.
         p.Run.Ledger.PurchaseGameMoney(100000);
         var speed = p.Display.button_speed_level!;
         p.Tap(speed);
@@ -175,12 +175,14 @@ public sealed class PlayerPathTests
         Assert.True(row.GameObject.ActiveInHierarchy);
         int rubies = p.Run.Ledger.Total_rubies_amount;
         p.Tap(row.button_claim_award!);
-        Assert.Equal(rubies + 5, p.Run.Ledger.Total_rubies_amount);
+        Assert.Equal(AwardType.Ruby, row.Mission!.Award_type);
+        Assert.True(row.Mission.Award_value > 0);
+        Assert.Equal(rubies + row.Mission.Award_value, p.Run.Ledger.Total_rubies_amount);
         Assert.Equal(MissionState.Waiting, row.Mission!.Mission_state);
         p.Run.RunUntil(() => !mark.GameObject.ActiveSelf, 5f);
         p.PressBack();
         Assert.False(window.Is_open);
-        Assert.Equal((rubies + 5).ToString(), p.Display.text_rubies!.Content);
+        Assert.Equal((rubies + row.Mission.Award_value).ToString(), p.Display.text_rubies!.Content);
     }
 
     [Fact]
@@ -222,10 +224,11 @@ public sealed class PlayerPathTests
             run.RunUntil(() => stats.button.IsInteractable(), ButtonStats.Instance!.update_timespan + 0.5f);
             Assert.False(stats.image_lock.GameObject.ActiveSelf);
 
-            // The prestige tip promises a next planet only where the level leads to one.
+            // The first level leads on to the second planet: its prestige tip promises the next one, not the end.
             string Tip(string name) => EngineObject.FindObjectsByType<TutorialItem>(true).Single(t => t.Name == name).GetComponentInChildren<Text>(true)!.Content;
-            bool has_next = !string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name);
-            Assert.Equal(has_next, Tip("Tutorial Prestige").Contains("next planet", StringComparison.Ordinal));
+            Assert.False(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
+            Assert.NotEqual(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
+            Assert.Contains("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
             Assert.DoesNotContain("next planet", TutorialBuilder.TipText(2, has_next_level: false), StringComparison.Ordinal);
             Assert.Contains("drop it on this platform", Tip(TutorialBuilder.Platform_tip_name), StringComparison.Ordinal);
         }
