@@ -16,17 +16,19 @@ internal static class SimulateCommand
         {
             try
             {
+                using var signals = new Hosting.QuitSignals();
                 var summary = Simulation.Run(new SimulationOptions
                 {
                     Seconds = result.GetValue(seconds),
                     Level = result.GetValue(level),
                     Data_dir = result.GetValue(dataDir),
                     Workers = result.GetValue(workers),
+                    Stop = signals.Token,
                 });
                 Console.Out.WriteLine(summary.ToJson());
                 return 0;
             }
-            catch (ArgumentException e)
+            catch (Exception e) when (e is ArgumentException or Skarnel.Engine.DataFolderException)
             {
                 Console.Error.WriteLine(e.Message);
                 return 2;
