@@ -49,6 +49,7 @@ internal static class DesktopHost
             RandomSeed = Environment.TickCount,
         }).AddEngineServices();
         if (settings.Ads is { } mode) RewardedVideoOption.Apply(world, mode);
+        world.Log.Info($"Skarnel starts on the data folder {world.Application.PersistentDataPath}.");
         return world;
     }
 

@@ -61,6 +61,7 @@ public static class Simulation
             RandomSeed = Environment.TickCount,
         });
         world.AddEngineServices();
+        world.Log.Info($"A headless run of {options.Seconds} game seconds starts on the data folder {folder}.");
         GameScenes.Register(world);
         if (options.Level is { } level) world.Scenes.LoadSceneNow(level);
         else world.Scenes.LoadSceneNow(0);
