@@ -80,6 +80,8 @@ public sealed class PreferencesStore
             {
                 if (p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Number))
                     throw new InvalidDataException($"the value of \"{p.Name}\" is neither a text nor a number");
+                // Texts are decoded now, so that a byte that is not UTF-8 fails here and not when the game reads the key.
+                if (p.Value.ValueKind == JsonValueKind.String) p.Value.GetString();
                 values[p.Name] = p.Value.Clone();
             }
             WasRead = true;
