@@ -265,6 +265,14 @@ public sealed class ConfigControl : Behaviour
     {
         if (!Records) return;
         AdoptThisLevel();
+        // The key reaches the disk before the first save does, and is taken back if that save fails: a game killed
+        // between the two files then leaves a key without a save (a first start), never a save without its key.
+        bool first_save = !Preferences.HasKey(game_using_key_name) && Store() is not null;
+        if (first_save)
+        {
+            Preferences.SetString(game_using_key_name, game_using_key_name);
+            Preferences.Save();
+        }
         bool written = false;
         try
         {
@@ -283,9 +291,9 @@ public sealed class ConfigControl : Behaviour
             // Never shown to the player; the previous file stays as it was.
             Log.Warning($"The game could not be saved: {ex.Message}");
         }
-        if (written && !Preferences.HasKey(game_using_key_name))
+        if (first_save && !written)
         {
-            Preferences.SetString(game_using_key_name, game_using_key_name);
+            Preferences.DeleteKey(game_using_key_name);
             preferences_changed = true;
         }
         // The preferences file is rewritten only when something in it changed or the save must reach the disk:
