@@ -106,7 +106,8 @@ public sealed class ConfigControl : Behaviour
             if (scene == loaded_scene_index && scene >= 1) awards.ShowReturningAward();
             else if (scene != loaded_scene_index && scene >= 2) awards.ShowNextLevelAward();
         }
-        // Every manager holds its part of this level now: from here a killed game comes back to this level as it is.
+        // Every manager holds its part of this level now: from here a killed game comes back to this level as it is,
+        // and a level entered from another one is no longer paired with the record of the level left behind.
         if (scene >= 1) UpdateGameParameters(true, false);
     }
 
