@@ -106,9 +106,10 @@ public sealed class ConfigControl : Behaviour
             if (scene == loaded_scene_index && scene >= 1) awards.ShowReturningAward();
             else if (scene != loaded_scene_index && scene >= 2) awards.ShowNextLevelAward();
         }
-        // Every manager holds its part of this level now: from here a killed game comes back to this level as it is,
-        // and a level entered from another one is no longer paired with the record of the level left behind.
-        if (scene >= 1) UpdateGameParameters(true, false);
+        // A new game, or a level entered from another one: once every manager holds its part, the file names this
+        // level, so a game killed from here on comes back to it and not to the start or to the level left behind.
+        // A resumed level is on disk already, and its record is still being read by the targets that restore late.
+        if (scene >= 1 && scene != loaded_scene_index) UpdateGameParameters(true, false);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
