@@ -178,6 +178,8 @@ public static class FleetRig
         percent.FontSize = 16;
         percent.Alignment = TextAnchor.MiddleCenter;
         percent.Color = Color.White;
+        // Only to be read: a press on it goes on to the pan surface and to the crew walking behind it.
+        description.RaycastTarget = bar.RaycastTarget = percent.RaycastTarget = false;
         canvas.GameObject.SetActive(false);
         platform.canvas_expedition_control = canvas;
         platform.text_expedition_description = description;
@@ -193,8 +195,11 @@ public static class FleetRig
         // In front of the pad, below the expedition display, tilted back for a camera looking down at it.
         canvas.RectTransform.LocalPosition = new Vector3(0f, 0.45f, LaunchPlatformModel.PadRadius + 0.15f);
         canvas.RectTransform.LocalRotation = Quaternion.LookRotation(new Vector3(0f, -0.6f, -1f));
-        canvas.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        // Big enough for a fingertip when the platforms are in view at the far edge of the pan.
+        canvas.RectTransform.LocalScale = new Vector3(0.014f, 0.014f, 0.014f);
         platform.panel_indicators = canvas.RectTransform;
+        // While the view pans over the platforms the controls would pass under the upgrade buttons at the bottom.
+        canvas.GameObject.AddComponent<ClearOfScreenControls>();
         Button Make(string name, string label, Action click)
         {
             var face = RectTransform.Create<Image>(name, canvas.Transform);
@@ -206,7 +211,8 @@ public static class FleetRig
             var text = RectTransform.Create<Text>("Label", face.Transform);
             text.RectTransform.Stretch();
             text.Content = label;
-            text.FontSize = 24;
+            text.FontSize = 34;
+            text.FontStyle = FontStyle.Bold;
             text.Alignment = TextAnchor.MiddleCenter;
             text.Color = Color.White;
             face.GameObject.SetActive(false);

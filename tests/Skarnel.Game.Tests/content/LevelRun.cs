@@ -63,6 +63,16 @@ public sealed class LevelRun : IDisposable
         }
     }
 
+    /// <summary>
+    /// A new game is ready to play once the veil over the level has lifted (after the first crystal's split) and
+    /// the player has closed the first tips.
+    /// </summary>
+    public void ReadyToPlay()
+    {
+        RunUntil(() => InLevel && Crew.Workers_amount > 0 && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
+        CloseTutorialTips();
+    }
+
     public void RunUntil(Func<bool> condition, float limit)
     {
         Assert.True(World.RunUntil(condition, limit), "the level did not get there in time");
