@@ -28,7 +28,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         int seed = Environment.TickCount;
         int perLane = (Kills + Lanes - 1) / Lanes;
         var failures = new ConcurrentQueue<string>();
-        var kills = new ConcurrentBag<(bool first, double seconds, int money)>();
+        var kills = new ConcurrentBag<(bool first, double played, int money)>();
         var watch = Stopwatch.StartNew();
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
@@ -40,17 +40,29 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
                 for (int session = 0; session < SessionsPerGame && left > 0; session++, left--)
                 {
                     // First sessions run longer, so that many are killed past two seconds of play.
-                    double seconds = session == 0 ? 0.3 + random.NextDouble() * 3.7 : 0.2 + random.NextDouble() * 2.3;
+                    double seconds = session == 0 ? 0.3 + random.NextDouble() * 4.7 : 0.2 + random.NextDouble() * 2.3;
                     string where = $"lane {lane}, game {game}, session {session + 1}, killed after {seconds:0.00} s";
+                    string log = Path.Combine(folder, "game.log");
+                    long logBefore = File.Exists(log) ? new FileInfo(log).Length : 0;
+                    double played = 0;
                     using (var run = GameProcess.Start("simulate", "--seconds", "1000000", "--workers", "10", "--data-dir", folder))
                     {
-                        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+                        // Play is counted from the moment the level is open, as the game's log says, not from the
+                        // start of a process that a busy machine may take a while to bring up.
+                        var clock = Stopwatch.StartNew();
+                        TimeSpan? levelOpen = null;
+                        while (clock.Elapsed.TotalSeconds < seconds)
+                        {
+                            if (levelOpen is null && LevelIsOpen(log, logBefore)) levelOpen = clock.Elapsed;
+                            Thread.Sleep(10);
+                        }
                         if (run.Process.HasExited) { failures.Enqueue($"{where}: the run had already ended with {run.Process.ExitCode}"); continue; }
                         run.Process.Kill();
+                        played = levelOpen is { } open ? (clock.Elapsed - open).TotalSeconds : 0;
                         run.Process.WaitForExit();
                     }
-                    if (Check(folder, where, session == 0 && seconds >= 2.0, ref kept) is { } problem) failures.Enqueue(problem);
-                    kills.Add((session == 0, seconds, kept.Money));
+                    if (Check(folder, $"{where} ({played:0.00} s in the level)", session == 0 && played >= 2.0, ref kept) is { } problem) failures.Enqueue(problem);
+                    kills.Add((session == 0, played, kept.Money));
                 }
                 // The start after the last kill, to its end this time.
                 var last = GameProcess.Run("simulate", "--seconds", "2", "--data-dir", folder);
@@ -62,10 +74,22 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             }
         });
         var first = kills.Where(k => k.first).ToList();
-        output.WriteLine($"seed {seed}: {kills.Count} kills ({first.Count} in first sessions, {first.Count(k => k.seconds >= 2)} of them after 2 s) in {watch.Elapsed.TotalSeconds:0} s; "
+        output.WriteLine($"seed {seed}: {kills.Count} kills ({first.Count} in first sessions, {first.Count(k => k.played >= 2)} of them after 2 s in the level) in {watch.Elapsed.TotalSeconds:0} s; "
             + $"{kills.Count(k => k.money > 0)} with money saved, at most {kills.Max(k => k.money)}; {failures.Count} failures");
         Assert.True(Kills <= kills.Count, $"only {kills.Count} kills of {Kills}");
         Assert.True(failures.IsEmpty, $"seed {seed}, {failures.Count} failures:\n{string.Join("\n", failures.Take(10))}");
+    }
+
+    static bool LevelIsOpen(string log, long from)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length <= from) return false;
+            stream.Position = from;
+            return new StreamReader(stream).ReadToEnd().Contains("(build index 1) is open.", StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
     }
 
     /// <summary>What the data folder holds after a kill, against what it held after the kill before.</summary>
