@@ -39,6 +39,10 @@ internal static class HostCommand
         });
 
         AtLeast(frames, 0);
+        dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } dir && string.IsNullOrWhiteSpace(dir)) r.AddError("--data-dir needs the name of a folder, and an empty one names none.");
+        });
         level.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is int n && GameScenes.Levels.All(l => l.Level != n))
@@ -66,6 +70,7 @@ internal static class HostCommand
             else if (shot is not null && frameCount == 0) r.AddError("--screenshot needs at least one frame.");
             else if (shot is not null && string.IsNullOrWhiteSpace(shot)) r.AddError("--screenshot needs a file name.");
             else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
+            else if (isHeadless && frameCount is null) r.AddError("--headless needs --frames N: without a window nothing else ends the run.");
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
