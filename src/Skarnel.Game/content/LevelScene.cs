@@ -13,8 +13,8 @@ public static class LevelScene
 
     public static void Build(World world, LevelTuning tuning)
     {
-        var materials = new FieldMaterials(PlanetPalette.ForLevel(tuning.Level));
-        BuildView(materials);
+        var materials = new FieldMaterials(tuning.Palette);
+        BuildView(materials, tuning);
         BuildGround(materials, tuning);
 
         var managers = new GameObject("Managers");
@@ -25,6 +25,8 @@ public static class LevelScene
         level.next_scene_name = tuning.Next_scene_name;
         level.work_price = tuning.Work_price;
         level.prestige_crystal_pieces = tuning.Prestige_crystal_pieces;
+        var donations = tuning.Donations();
+        level.donations_settings = donations;
         var gameplay = managers.AddComponent<GameplayManager>();
         gameplay.strength_price_curve = LevelTuning.PriceCurve(tuning.Strength_prices);
         gameplay.worker_price_curve = LevelTuning.PriceCurve(tuning.Worker_prices);
@@ -60,29 +62,35 @@ public static class LevelScene
         crew.navigation_speed_curve = LevelTuning.LevelCurve(tuning.Navigation_speeds);
         crew.work_time_when_gather = tuning.Work_time_when_gather;
         crew.work_time_when_build = tuning.Work_time_when_build;
-        FleetRig.Build(world, materials, tuning);
+        FleetRig.Build(world, materials, tuning, donations);
 
         InputRig.Build();
         var display = GameDisplayBuilder.Build(world);
-        PanelsBuilder.Build(world, display);
-        ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
+        PlanetNameBuilder.AddToDisplay(display);
+        var windows = PanelsBuilder.Build(world, display);
+        ProgressionWiring.AddProgression(level, tuning.Missions);
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
-        MissionsWindowBuilder.Build(display.Transform);
+        var missions = MissionsWindowBuilder.Build(display.Transform);
         var settings = ShopBuilder.DefaultSettings();
         var shop = ShopBuilder.Build(display.Transform, settings);
         // The advertisement and purchase manager outlives the scenes; each level hands it its own shop offers.
         var ads = AdsAndPurchaseManager.Instance ?? new GameObject("Ads and purchases").AddComponent<AdsAndPurchaseManager>();
-        ads.purchase_settings = settings;
-        ads.shop_ads_accessible_units = shop.Offers;
-        ShipWindowBuilder.Build(display.Transform, 3);
+        ads.TakeShopOffers(settings, shop.Offers);
+        var ship_window = ShipWindowBuilder.Build(display.Transform, 3);
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
-        if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
+        var tutorial = tuning.Tutorial ? TutorialBuilder.Build(world, display.Transform, !string.IsNullOrEmpty(tuning.Next_scene_name)) : null;
+        MenuWiring.Wire(display, windows, missions, shop, ship_window, tutorial, storage, EngineObject.FindFirstObjectByType<BackKeyControl>(true));
+        AnalyticsBuilder.Build(managers.Transform);
+        SoundBuilder.Build(managers.Transform, tuning.Level, tuning.Music);
+        var keys = managers.AddComponent<KeyboardShortcuts>();
+        (keys.button_workers, keys.button_strength, keys.button_speed) = (display.button_workers_level, display.button_strength_level, display.button_speed_level);
+        keys.button_speed_up = display.image_speed_up?.GetComponentInParent<Button>();
         FadeCanvasBuilder.Build(world, waitForFirstSplit: true, fadeDuration: 0.5f);
         _ = config;
     }
 
-    static void BuildView(FieldMaterials materials)
+    static void BuildView(FieldMaterials materials, LevelTuning tuning)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -92,8 +100,8 @@ public static class LevelScene
         cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1f, 4.5f) - cameraObject.Transform.Position);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quaternion.Euler(52f, -35f, 0f);
-        sun.Intensity = 1.05f;
+        sun.Transform.Rotation = Quaternion.Euler(tuning.Sun_angles.X, tuning.Sun_angles.Y, tuning.Sun_angles.Z);
+        sun.Intensity = tuning.Sun_intensity;
         sun.Ambient = Color.Lerp(materials.Palette.Sky, new Color(0.5f, 0.52f, 0.6f), 0.7f);
         var fill = new GameObject("Crystal glow").AddComponent<Light>();
         fill.Type = LightType.Point;
@@ -107,8 +115,11 @@ public static class LevelScene
     {
         var clearings = new List<GroundClearing> { new(new Vector2(tuning.Base_position.X, tuning.Base_position.Z), 5f) };
         foreach (var c in tuning.Crystals) clearings.Add(new GroundClearing(new Vector2(c.Position.X, c.Position.Z), 1.8f));
+        // Pads and stones stand at ground level too: no dune may bury or lift them.
+        foreach (var p in FleetRig.Placements(tuning)) clearings.Add(new GroundClearing(new Vector2(p.Position.X, p.Position.Z), LaunchPlatformModel.PadRadius + 0.8f));
+        foreach (var st in tuning.Stones) clearings.Add(new GroundClearing(new Vector2(st.Position.X, st.Position.Z), st.Size));
         var ground = new GameObject("Ground");
-        materials.Draw(ground, GroundModel.Build(tuning.Ground_seed, tuning.Ground_size, 48, 6, clearings), GroundModel.SubMeshRoles);
+        materials.Draw(ground, GroundModel.Build(tuning.Ground_seed, tuning.Ground_size, 48, tuning.Ground_relief, clearings), GroundModel.SubMeshRoles);
     }
 
     static Subject Carried(FieldMaterials materials, int seed, bool cargo)
@@ -209,7 +220,15 @@ public static class LevelScene
             var top = new GameObject("Top", fill.Transform);
             top.Transform.LocalPosition = module.TopPoint;
             var gem = new GameObject("Crystal on top", slot.Transform);
-            materials.Draw(gem, module.CrystalOnTop, new[] { ModelColorRole.Crystal });
+            var gem_renderer = materials.Draw(gem, module.CrystalOnTop, new[] { ModelColorRole.Crystal });
+            // The crystals on the full modules glow in a slow pulse.
+            if (i == 0 && gem_renderer.SharedMaterial is { } crystal)
+            {
+                var glow = root.AddComponent<MaterialEmissionControl>();
+                glow.material = crystal;
+                glow.emission_curve = Curve.Smooth((0f, 0.2f), (0.5f, 0.8f), (1f, 0.2f));
+                glow.emission_speed = 0.5f;
+            }
             var filler = slot.AddComponent<StorageFiller>();
             filler.filledObject = fill;
             filler.crystalOnTop = gem;

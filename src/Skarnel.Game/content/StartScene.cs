@@ -2,7 +2,7 @@ using Skarnel.Engine;
 
 namespace Skarnel;
 
-/// <summary>The start scene: a dark sky, the fade, and the controller that opens the saved level.</summary>
+/// <summary>The start scene: a dark sky, the title with the planet about to open, the fade, and the controller that opens the saved level.</summary>
 public static class StartScene
 {
     public static void Build(World world)
@@ -17,6 +17,8 @@ public static class StartScene
         managers.AddComponent<ConfigControl>();
         managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
         managers.AddComponent<LevelManagerStart>();
+        PlanetNameBuilder.BuildStartCanvas(camera);
+        AnalyticsBuilder.Build(managers.Transform);
         FadeCanvasBuilder.Build(world, fadeDuration: 0.4f);
     }
 }

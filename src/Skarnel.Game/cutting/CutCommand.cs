@@ -19,6 +19,7 @@ public static class CutCommand
 
     // A cut that has not come back in this many frames is not coming back.
     const int MaxFrames = 5_000_000;
+    const int MaxFileBytes = 64 * 1024 * 1024;
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "cut";
 
@@ -28,6 +29,10 @@ public static class CutCommand
         {
             var request = Request.Parse(args);
             Mesh mesh = ReadMesh(request.File);
+            // The same bound as the splitting sweep: pieces cost memory and time on the command line too.
+            double expected = SplitCommand.SweepPieces(mesh, request.Steps);
+            if (expected > SplitCommand.MaxSweepPieces)
+                throw new UsageException($"These steps would break {request.File} into about {expected:0} pieces; a cut makes at most {SplitCommand.MaxSweepPieces}, so take longer steps.");
             Directory.CreateDirectory(request.Out);
             var (pieces, threads, ms) = Sweep(mesh, Path.GetFileNameWithoutExtension(request.File), request);
             foreach (var (name, piece) in pieces) ObjMesh.Write(piece, Path.Combine(request.Out, name + ".obj"));
@@ -41,7 +46,7 @@ public static class CutCommand
         }
         catch (InvalidDataException ex)
         {
-            error.WriteLine($"The file is not a readable mesh: {ex.Message}");
+            error.WriteLine($"The file is not a readable mesh: {ex.Message.TrimEnd('.')}.");
             return UsageError;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -89,8 +94,8 @@ public static class CutCommand
             var v = new float[3];
             bool good = parts.Length == 3;
             for (int i = 0; good && i < 3; i++)
-                good = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i]) && v[i] > 0f;
-            if (!good) throw new UsageException("--steps takes three step lengths above 0, separated by commas.");
+                good = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && v[i] > 0f && v[i] <= SplitCommand.MaxCoordinate;
+            if (!good) throw new UsageException($"--steps takes three step lengths above 0 and up to {SplitCommand.MaxCoordinate}, separated by commas.");
             return new Vector3(v[0], v[1], v[2]);
         }
 
@@ -120,7 +125,13 @@ public static class CutCommand
     static Mesh ReadMesh(string file)
     {
         if (!File.Exists(file)) throw new UsageException($"There is no file {file}.");
-        Mesh mesh = ObjMesh.Read(file);
+        using var reader = new StreamReader(new MemoryStream(UntrustedFile.ReadAtMost(file, MaxFileBytes)), System.Text.Encoding.UTF8);
+        Mesh mesh = ObjMesh.Read(reader, Path.GetFileNameWithoutExtension(file));
+        // Far from the origin a float keeps too few digits for a cut to close its halves.
+        float limit = SplitCommand.MaxCoordinate;
+        foreach (var v in mesh.VerticesSpan)
+            if (!(MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit))
+                throw new UsageException($"{file} has a vertex beyond {limit} from the origin; cut takes coordinates from -{limit} to {limit}.");
         if (mesh.NormalsSpan.Length != mesh.VertexCount) mesh.RecalculateNormals();
         if (mesh.UVSpan.Length != mesh.VertexCount) mesh.UV = new Vector2[mesh.VertexCount];
         return mesh;

@@ -39,7 +39,29 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
 
     public static AdsAndPurchaseManager? Instance => Registry.Get<AdsAndPurchaseManager>();
 
-    public AdsAndPurchaseUnitControl? Shop_ads_accessible_unit => shop_ads_accessible_unit;
+    public AdsAndPurchaseUnitControl? Shop_ads_accessible_unit
+    {
+        get
+        {
+            DropOfferOfLostUnit();
+            return shop_ads_accessible_unit;
+        }
+    }
+
+    /// <summary>A level hands over its shop: its price table and the units it may offer for a video.</summary>
+    public void TakeShopOffers(PurchaseSettings settings, AdsAndPurchaseUnitControl[] units)
+    {
+        purchase_settings = settings;
+        shop_ads_accessible_units = units;
+        DropOfferOfLostUnit();
+    }
+
+    // This manager outlives the levels, their shop units do not: an offer whose unit went with the last level would
+    // hold the one offer slot for good, and no later level would ever be offered anything again.
+    void DropOfferOfLostUnit()
+    {
+        if (shop_ads_accessible_unit is not null && !shop_ads_accessible_unit) shop_ads_accessible_unit = null;
+    }
 
     static IRewardedVideoService Videos => OutsideServices.Current.RewardedVideo;
 
@@ -82,10 +104,26 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
         _ => Default_placement,
     };
 
+    /// <summary>What the video screen tells the player a video of this kind pays for.</summary>
+    public static string GetVideoTitle(RewardType reward_type) => "Watch a video: " + reward_type switch
+    {
+        RewardType.Speed => "every worker at top speed",
+        RewardType.Strength => "stronger workers for a while",
+        RewardType.Workers => "five more workers for a while",
+        RewardType.Storage => "a free storage module",
+        RewardType.Crystals => "free crystals",
+        RewardType.Rubies => "free rubies",
+        RewardType.GameMoney => "free money",
+        RewardType.Equipment => "a free ship or launch platform",
+        RewardType.Complex => "double the award",
+        _ => "a free reward",
+    };
+
     public void ShowRewardedVideo(RewardType reward_type)
     {
         // Stop the clock first: a service that answers at once (a failure) restores it within Show.
         if (Time.TimeScale > 0f) Time.TimeScale = 0f;
+        if (Videos is LocalRewardedVideo local) local.Caption = GetVideoTitle(reward_type);
         Videos.Show(GetPlacement(reward_type));
     }
 
@@ -104,6 +142,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
         if (!Application.IsEditor)
             OutsideServices.Current.Analytics.SendEvent("rv_start", new Dictionary<string, string> { [Placement_key_prefix + placement] = "started" });
         Log.Info("Ads did start for " + placement);
+        SoundEffects.Instance?.Play(SoundEffect.VideoStart);
     }
 
     public void OnRewardedVideoFinish(string placement, RewardedVideoResult result)
@@ -117,6 +156,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
             _ => (false, Placement_key_prefix + "UNKNOWN", "failed", "RewardVideoViewed: failed for UNKNOWN placement_ID"),
         };
         RewardedVideoViewed?.Invoke(viewed);
+        SoundEffects.Instance?.Play(SoundEffect.VideoEnd);
         if (!Application.IsEditor)
             OutsideServices.Current.Analytics.SendEvent("rv_finish", new Dictionary<string, string> { [key] = value });
         Log.Info(log);
@@ -212,6 +252,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
         {
             float r = GameRandom.Range(-shop_ads_donation_timespan_offset, shop_ads_donation_timespan_offset);
             yield return Wait.Seconds(shop_ads_donations_loop_timespan * (1f + r));
+            DropOfferOfLostUnit();
             if (shop_ads_accessible_unit is not null) continue;
             if (GameRandom.Range(0f, 1f) > shop_ads_receiving_reward_chance) continue;
             // An empty candidate list has nothing to offer (the draw would give index 0 of nothing).

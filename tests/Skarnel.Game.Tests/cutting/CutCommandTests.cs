@@ -70,6 +70,8 @@ public sealed class CutCommandTests : IDisposable
     [InlineData("--threads", "0", "--threads")]
     [InlineData("--threads", "many", "--threads")]
     [InlineData("--plane", "0,0,0", "--plane")]
+    [InlineData("--steps", "2e6,1,1", "--steps")]
+    [InlineData("--steps", "0.001,0.001,0.001", "at most 100000")]
     public void A_mistake_on_the_command_line_is_one_sentence_and_code_2_and_writes_nothing(string option, string value, string mention)
     {
         var args = new List<string> { "cut", Cube(), "--out", Path.Combine(dir, "none"), option, value };
@@ -80,6 +82,18 @@ public sealed class CutCommandTests : IDisposable
         Assert.Contains(mention, error);
         Assert.Single(error.Trim().Split('\n'));
         Assert.False(Directory.Exists(Path.Combine(dir, "none")));
+    }
+
+    [Fact]
+    public void A_mesh_far_from_the_origin_is_refused()
+    {
+        string far = Path.Combine(dir, "far.obj");
+        File.WriteAllText(far, "v 0 0 0\nv 1 0 0\nv 0 3e6 0\nf 1 2 3\n");
+        var (code, output, error) = Run("cut", far, "--steps", "1,1,1", "--out", Path.Combine(dir, "far"));
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("from -1000000 to 1000000", error);
+        Assert.False(Directory.Exists(Path.Combine(dir, "far")));
     }
 
     [Fact]
