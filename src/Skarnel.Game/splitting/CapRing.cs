@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -244,6 +245,7 @@ internal sealed class CapRing
     /// included, so the cap meets the side faces edge for edge; only repeated points and spikes, which enclose
     /// nothing, are dropped. It always ends: when no clean ear is left, the most convex corner is clipped anyway.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(int start, List<int> triangles, bool flip)
     {
         int remaining = 1;
@@ -371,6 +373,7 @@ internal sealed class CapRing
     }
 
     // An ear holds no other corner inside or on its border; corners at its own places (bridge copies) are not in the way.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsEar(int a, int b, int c)
     {
         double x0 = Math.Min(x[a], Math.Min(x[b], x[c])), x1 = Math.Max(x[a], Math.Max(x[b], x[c]));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -117,6 +118,7 @@ public sealed class MeshContainer
         else CalculateWorldSpaceStatic();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CalculateWorldSpaceStatic()
     {
         Matrix4x4 m = localToWorld;
@@ -163,6 +165,7 @@ public sealed class MeshContainer
     /// A compact mesh of one half. <paramref name="ends"/> tells where each sub-mesh's triangles end in the list;
     /// the triangles after the last end are the cap, which joins the first sub-mesh.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh CreateMesh(List<int> tris, int[] ends)
     {
         int total = vertexCount + NewVertexCount;

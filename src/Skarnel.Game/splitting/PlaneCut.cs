@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -88,6 +89,7 @@ internal sealed class PlaneCut
         new((float)(Dot(frameU, framePoint) + offsetU), (float)(Dot(frameV, framePoint) + offsetV));
 
     /// <summary>Splits every triangle into the container's lists and links the section outline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         framePos = mesh.isAnimated ? mesh.wsVerts : mesh.vertices;
@@ -120,6 +122,7 @@ internal sealed class PlaneCut
         LinkLoops();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SplitTriangle(int a, int b, int c)
     {
         float sa = side[a], sb = side[b], sc = side[c];
@@ -184,6 +187,7 @@ internal sealed class PlaneCut
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int CutVertex(int a, int b)
     {
         int lo = Math.Min(a, b), hi = Math.Max(a, b);
@@ -246,6 +250,7 @@ internal sealed class PlaneCut
     /// splits off that loop, so loops touching at a point stay apart; a walk that runs dry (an open mesh) is
     /// closed by a straight edge when it has three edges or more.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void LinkLoops()
     {
         int edgeCount = 0;
