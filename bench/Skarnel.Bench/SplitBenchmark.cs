@@ -39,14 +39,24 @@ public class SplitBenchmark
     }
 
     [Benchmark]
-    public int SplitOnePlane()
+    public int SplitOnePlane() => Split(null);
+
+    /// <summary>As the game splits: the work arrays of the last split are used again, so only the two halves are new.</summary>
+    [Benchmark]
+    public int SplitOnePlaneReusingScratch() => Split(scratch);
+
+    readonly SplitScratch scratch = new();
+
+    int Split(SplitScratch? with)
     {
-        var c = new MeshContainer(mesh, Matrix4x4.Identity);
+        var c = new MeshContainer(mesh, Matrix4x4.Identity) { Scratch = with };
         c.MeshInitialize();
         c.CalculateWorldSpace();
         IMeshSplitter s = Convex ? new MeshSplitterConvex(c, plane, Quaternion.Identity) : new MeshSplitterConcave(c, plane, Quaternion.Identity);
         s.MeshSplit();
         s.MeshCreateCaps();
-        return c.CreateMeshUpper().VertexCount + c.CreateMeshLower().VertexCount;
+        int n = c.CreateMeshUpper().VertexCount + c.CreateMeshLower().VertexCount;
+        c.Release();
+        return n;
     }
 }

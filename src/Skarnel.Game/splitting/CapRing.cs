@@ -376,29 +376,45 @@ internal sealed class CapRing
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsEar(int a, int b, int c)
     {
-        double x0 = Math.Min(x[a], Math.Min(x[b], x[c])), x1 = Math.Max(x[a], Math.Max(x[b], x[c]));
-        double y0 = Math.Min(y[a], Math.Min(y[b], y[c])), y1 = Math.Max(y[a], Math.Max(y[b], y[c]));
+        var t = new EarTest(x[a], y[a], x[b], y[b], x[c], y[c]);
         if (!hashed)
         {
             for (int p = next[c]; p != a; p = next[p])
-                if (Blocks(p, a, b, c, x0, x1, y0, y1)) return false;
+                if (p != a && p != c && t.Blocks(x[p], y[p])) return false;
             return true;
         }
-        int minZ = ZOrder(x0, y0), maxZ = ZOrder(x1, y1);
+        int minZ = ZOrder(t.X0, t.Y0), maxZ = ZOrder(t.X1, t.Y1);
         for (int p = prevZ[b]; p >= 0 && z[p] >= minZ; p = prevZ[p])
-            if (Blocks(p, a, b, c, x0, x1, y0, y1)) return false;
+            if (p != a && p != c && t.Blocks(x[p], y[p])) return false;
         for (int p = nextZ[b]; p >= 0 && z[p] <= maxZ; p = nextZ[p])
-            if (Blocks(p, a, b, c, x0, x1, y0, y1)) return false;
+            if (p != a && p != c && t.Blocks(x[p], y[p])) return false;
         return true;
     }
 
-    bool Blocks(int p, int a, int b, int c, double x0, double x1, double y0, double y1)
+    /// <summary>One candidate ear with its bounds and border tolerances worked out once for all the corners it is tested against.</summary>
+    readonly struct EarTest
     {
-        double px = x[p], py = y[p];
-        if (px < x0 || px > x1 || py < y0 || py > y1) return false;
-        if (p == a || p == c || Same(p, a) || Same(p, b) || Same(p, c)) return false;
-        // "On" the border within rounding counts as in: a corner lying on a side would be cut off by the ear.
-        return Orient(a, b, p) >= -OnTolerance * Sq(a, b) && Orient(b, c, p) >= -OnTolerance * Sq(b, c)
-            && Orient(c, a, p) >= -OnTolerance * Sq(c, a);
+        readonly double ax, ay, bx, by, cx, cy, tab, tbc, tca;
+        public readonly double X0, X1, Y0, Y1;
+
+        public EarTest(double ax, double ay, double bx, double by, double cx, double cy)
+        {
+            this.ax = ax; this.ay = ay; this.bx = bx; this.by = by; this.cx = cx; this.cy = cy;
+            X0 = Math.Min(ax, Math.Min(bx, cx)); X1 = Math.Max(ax, Math.Max(bx, cx));
+            Y0 = Math.Min(ay, Math.Min(by, cy)); Y1 = Math.Max(ay, Math.Max(by, cy));
+            // "On" the border within rounding counts as in: a corner lying on a side would be cut off by the ear.
+            tab = -OnTolerance * ((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
+            tbc = -OnTolerance * ((cx - bx) * (cx - bx) + (cy - by) * (cy - by));
+            tca = -OnTolerance * ((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy));
+        }
+
+        public bool Blocks(double px, double py)
+        {
+            if (px < X0 || px > X1 || py < Y0 || py > Y1) return false;
+            if ((px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy)) return false;
+            return (bx - ax) * (py - ay) - (by - ay) * (px - ax) >= tab
+                && (cx - bx) * (py - by) - (cy - by) * (px - bx) >= tbc
+                && (ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= tca;
+        }
     }
 }
