@@ -57,9 +57,15 @@ public sealed class InProcessWindowTests : IDisposable
                 {
                     Assert.True(window.Scene.LastMergedPieces >= 300, $"{window.Scene.LastMergedPieces} pieces merged");
                     // The still scene is drawn once and then copied: frames that change nothing draw none of it again.
-                    int redraws = window.Scene.StaticRedraws;
+                    int redraws = window.Scene.StaticRedraws, overlays = window.Ui.OverlayRedraws;
                     for (int i = 0; i < 5; i++) Frame(window, world, null);
                     Assert.Equal(redraws, window.Scene.StaticRedraws);
+                    // The overlay too is laid over from its kept picture while it stays the same.
+                    Assert.Equal(overlays, window.Ui.OverlayRedraws);
+                    var label = EngineObject.FindObjectsByType<Text>().First(t => t.Content.Length > 0);
+                    label.Content += "!";
+                    Frame(window, world, null);
+                    Assert.Equal(overlays + 1, window.Ui.OverlayRedraws);
                     Assert.True(window.Scene.LastBatchCount < 100, $"{window.Scene.LastBatchCount} draw calls");
                     Camera.Main!.Transform.Position += new Vector3(0.5f, 0f, 0f);
                     Frame(window, world, movedCamera);

@@ -50,6 +50,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     public SceneRenderer Scene => scene;
+    public UiRenderer Ui => ui;
     public EffectsRenderer Effects => effects;
     public FontLibrary Fonts => fonts;
 
