@@ -13,12 +13,25 @@ public sealed class InputFeedTests : IDisposable
         public Vector2 Wheel { get; set; }
         public readonly HashSet<MouseButton> Down = new();
         public readonly HashSet<MouseButton> Pressed = new();
+        public readonly HashSet<MouseButton> Released = new();
         public readonly HashSet<RlKey> KeysDown = new();
         public readonly HashSet<RlKey> KeysPressed = new();
+        public readonly HashSet<RlKey> KeysReleased = new();
         public bool IsDown(MouseButton b) => Down.Contains(b);
         public bool WasPressed(MouseButton b) => Pressed.Contains(b);
+        public bool WasReleased(MouseButton b) => Released.Contains(b);
         public bool IsDown(RlKey k) => KeysDown.Contains(k);
         public bool WasPressed(RlKey k) => KeysPressed.Contains(k);
+        public bool WasReleased(RlKey k) => KeysReleased.Contains(k);
+
+        public void ClearPoll()
+        {
+            Pressed.Clear();
+            Released.Clear();
+            KeysPressed.Clear();
+            KeysReleased.Clear();
+            Wheel = Vector2.Zero;
+        }
     }
 
     readonly World world = new();
@@ -35,9 +48,24 @@ public sealed class InputFeedTests : IDisposable
     {
         feeder.Feed(input, devices, ScreenHeight);
         world.Step(1f / 60f);
-        devices.Pressed.Clear();
-        devices.KeysPressed.Clear();
-        devices.Wheel = Vector2.Zero;
+        devices.ClearPoll();
+    }
+
+    // The window's way: several polls of the devices between two frames, gathered, then one frame.
+    readonly InputSamples samples = new();
+
+    void Poll(Action change)
+    {
+        change();
+        samples.Poll(devices);
+        devices.ClearPoll();
+    }
+
+    void SampledFrame()
+    {
+        feeder.Feed(input, samples, ScreenHeight);
+        samples.Clear();
+        world.Step(1f / 60f);
     }
 
     [Fact]
@@ -78,6 +106,62 @@ public sealed class InputFeedTests : IDisposable
         Frame();
         Assert.Equal(TouchPhase.Ended, Assert.Single(input.Touches).Phase);
         Assert.True(input.GetMouseButtonUp(MouseButton.Left));
+    }
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesBeginTheTouchInOneFrameAndEndItInTheNext()
+    {
+        devices.MousePosition = new Vector2(300, 200);
+        SampledFrame();
+        // Both come in polls while the window waits for the next frame.
+        Poll(() => { devices.Down.Add(MouseButton.Left); devices.Pressed.Add(MouseButton.Left); });
+        Poll(() => { devices.Down.Clear(); devices.Released.Add(MouseButton.Left); });
+        Poll(() => { });
+        SampledFrame();
+        Assert.Equal(TouchPhase.Began, Assert.Single(input.Touches).Phase);
+        Assert.True(input.GetMouseButtonDown(MouseButton.Left));
+        SampledFrame();
+        var ended = Assert.Single(input.Touches);
+        Assert.Equal((TouchPhase.Ended, new Vector2(300, 520)), (ended.Phase, ended.Position));
+        Assert.True(input.GetMouseButtonUp(MouseButton.Left));
+        SampledFrame();
+        Assert.Empty(input.Touches);
+        Assert.False(input.GetMouseButton(MouseButton.Left));
+    }
+
+    [Fact]
+    public void AReleaseAndANewPressBetweenTwoFramesEndTheTouchAndBeginAnother()
+    {
+        devices.Down.Add(MouseButton.Left);
+        devices.Pressed.Add(MouseButton.Left);
+        Frame();
+        Frame();
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(input.Touches).Phase);
+        Poll(() => { devices.Down.Clear(); devices.Released.Add(MouseButton.Left); });
+        Poll(() => { devices.Down.Add(MouseButton.Left); devices.Pressed.Add(MouseButton.Left); });
+        SampledFrame();
+        Assert.Equal(TouchPhase.Ended, Assert.Single(input.Touches).Phase);
+        Assert.True(input.GetMouseButtonUp(MouseButton.Left));
+        SampledFrame();
+        Assert.Equal(TouchPhase.Began, Assert.Single(input.Touches).Phase);
+        Assert.True(input.GetMouseButtonDown(MouseButton.Left));
+    }
+
+    [Fact]
+    public void ThePollsBetweenTwoFramesAddUpTheirWheelAndKeysAndStartAgainAfterTheFrame()
+    {
+        Poll(() => devices.Wheel = new Vector2(0, -1));
+        Poll(() => devices.Wheel = new Vector2(0, -2));
+        Poll(() => { devices.KeysPressed.Add(RlKey.Escape); devices.KeysReleased.Add(RlKey.Escape); });
+        SampledFrame();
+        Assert.Equal(new Vector2(0, -3), input.MouseScrollDelta);
+        Assert.True(input.GetKeyDown(KeyCode.Escape));
+        SampledFrame();
+        Assert.Equal(Vector2.Zero, input.MouseScrollDelta);
+        Assert.True(input.GetKeyUp(KeyCode.Escape));
+        SampledFrame();
+        Assert.False(input.GetKey(KeyCode.Escape));
+        Assert.False(input.GetKeyUp(KeyCode.Escape));
     }
 
     [Fact]

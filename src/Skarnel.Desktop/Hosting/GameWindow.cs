@@ -22,6 +22,9 @@ internal sealed class GameWindow : IDisposable
     World? world;
     readonly InputFeeder input = new();
     readonly RaylibInputDevices devices = new();
+    readonly InputSamples samples = new();
+    readonly bool throttle;
+    double frameDue;
     bool? lastFocus;
     string? pendingScreenshot;
     bool screenshotFailed;
@@ -31,12 +34,13 @@ internal sealed class GameWindow : IDisposable
         var sources = ShaderSources.Load(assets);
         // Errors only: the font loader warns about every glyph taller than its size, which is noise here.
         SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | (throttle ? Rl.ConfigFlags.VSyncHint : 0));
+        // No waiting for the display's refresh: the window keeps the pace itself and polls the devices meanwhile.
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         InitWindow(size.Width, size.Height, "Skarnel");
         if (!IsWindowReady()) throw new HostException("The window could not be opened: the graphics driver refused an OpenGL 3.3 context.");
         // Esc is the game's back action, not a way out of the window.
         SetExitKey(Rl.KeyboardKey.Null);
-        if (throttle) SetTargetFPS(60);
+        this.throttle = throttle;
         scene = new SceneRenderer(sources);
         fonts = new FontLibrary(assets);
         effects = new EffectsRenderer();
@@ -70,9 +74,35 @@ internal sealed class GameWindow : IDisposable
         SyncScreen(world);
     }
 
+    /// <summary>Frames a second the window keeps to when it is throttled.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>
+    /// Waits for the time of the next frame, polling the devices about once a millisecond meanwhile; unthrottled,
+    /// it only takes what the last poll saw.
+    /// </summary>
+    void PaceAndPoll()
+    {
+        // The poll at the end of the last frame's drawing.
+        samples.Poll(devices);
+        if (!throttle) return;
+        double now = GetTime();
+        // Late by more than a frame (a stall, the first frame): start the pace again from now.
+        if (frameDue < now - 1.0 / FramesPerSecond) frameDue = now;
+        while (now < frameDue)
+        {
+            Thread.Sleep(1);
+            PollInputEvents();
+            samples.Poll(devices);
+            now = GetTime();
+        }
+        frameDue += 1.0 / FramesPerSecond;
+    }
+
     /// <summary>Before each frame: the window's size, focus and input reach the engine.</summary>
     public void BeforeFrame(World world)
     {
+        PaceAndPoll();
         SyncScreen(world);
         var system = world.GetOrAddSystem<InputSystem>();
         bool focused = IsWindowFocused();
@@ -80,11 +110,16 @@ internal sealed class GameWindow : IDisposable
         // must not tell the game it lost focus before it has run a frame.
         if (lastFocus is bool was && was != focused)
         {
-            if (!focused) input.Release(system);
+            if (!focused)
+            {
+                input.Release(system);
+                samples.Clear();
+            }
             world.NotifyFocus(focused);
         }
         lastFocus = focused;
-        input.Feed(system, devices, GetScreenHeight());
+        input.Feed(system, samples, GetScreenHeight());
+        samples.Clear();
     }
 
     /// <summary>Saves the picture of the next frame drawn.</summary>

@@ -10,6 +10,9 @@ internal interface IInputDevices
     bool IsDown(MouseButton button);
     /// <summary>Pressed at some moment since the last poll, even if already released.</summary>
     bool WasPressed(MouseButton button);
+    /// <summary>Released at some moment since the last poll, even if pressed again since.</summary>
+    bool WasReleased(MouseButton button);
     bool IsDown(Raylib_cs.KeyboardKey key);
     bool WasPressed(Raylib_cs.KeyboardKey key);
+    bool WasReleased(Raylib_cs.KeyboardKey key);
 }

@@ -17,20 +17,29 @@ internal sealed class InputFeeder
         Vector2 m = devices.MousePosition;
         var position = new Vector2(m.X, screenHeight - m.Y);
         input.SetMousePosition(position);
-        foreach (var b in Buttons) Write(devices.WasPressed(b), devices.IsDown(b), held => input.SetMouseButton(b, held));
+        foreach (var b in Buttons) Write(devices.WasPressed(b), devices.WasReleased(b), devices.IsDown(b), held => input.SetMouseButton(b, held));
         Vector2 wheel = devices.Wheel;
         if (wheel.X != 0f || wheel.Y != 0f) input.AddScroll(wheel);
-        foreach (var (key, window) in KeyMap.Pairs) Write(devices.WasPressed(window), devices.IsDown(window), held => input.SetKey(key, held));
+        foreach (var (key, window) in KeyMap.Pairs) Write(devices.WasPressed(window), devices.WasReleased(window), devices.IsDown(window), held => input.SetKey(key, held));
 
         bool down = devices.IsDown(MouseButton.Left);
-        if (down) input.SetTouch(MouseFinger, position);
+        // Let go since the last frame, even if pressed again since: that touch ends here, and a new one begins.
+        if (fingerDown && (!down || devices.WasReleased(MouseButton.Left)))
+        {
+            input.EndTouch(MouseFinger, position);
+            fingerDown = false;
+            if (down) input.SetTouch(MouseFinger, position);
+        }
+        else if (down)
+        {
+            input.SetTouch(MouseFinger, position);
+        }
         else if (devices.WasPressed(MouseButton.Left))
         {
-            // A click shorter than a frame is still a tap: it begins and ends in the frames that follow.
+            // A click shorter than a frame is still a tap: the engine begins it in this frame and ends it in the next.
             input.SetTouch(MouseFinger, position);
             input.EndTouch(MouseFinger, position);
         }
-        else if (fingerDown) input.EndTouch(MouseFinger, position);
         fingerDown = down;
     }
 
@@ -41,10 +50,12 @@ internal sealed class InputFeeder
         fingerDown = false;
     }
 
-    // A press and release between two polls is written as both, so the engine still sees the press.
-    static void Write(bool pressed, bool held, Action<bool> set)
+    // Everything that happened between two frames reaches the engine in order: a press and a release are
+    // written as both, and so are a release and a new press, so that neither is lost.
+    static void Write(bool pressed, bool released, bool held, Action<bool> set)
     {
-        if (pressed && !held) set(true);
+        if (held && released) set(false);
+        else if (!held && pressed) set(true);
         set(held);
     }
 }

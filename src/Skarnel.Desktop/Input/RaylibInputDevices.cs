@@ -3,7 +3,7 @@ using static Raylib_cs.Raylib;
 
 namespace Skarnel.Desktop.Input;
 
-/// <summary>The raylib window's mouse and keyboard.</summary>
+/// <summary>The raylib window's mouse and keyboard as the last event poll left them.</summary>
 internal sealed class RaylibInputDevices : IInputDevices
 {
     public Vector2 MousePosition
@@ -18,8 +18,10 @@ internal sealed class RaylibInputDevices : IInputDevices
 
     public bool IsDown(MouseButton button) => IsMouseButtonDown(ToRaylib(button));
     public bool WasPressed(MouseButton button) => IsMouseButtonPressed(ToRaylib(button));
+    public bool WasReleased(MouseButton button) => IsMouseButtonReleased(ToRaylib(button));
     public bool IsDown(Raylib_cs.KeyboardKey key) => IsKeyDown(key);
     public bool WasPressed(Raylib_cs.KeyboardKey key) => IsKeyPressed(key);
+    public bool WasReleased(Raylib_cs.KeyboardKey key) => IsKeyReleased(key);
 
     static Raylib_cs.MouseButton ToRaylib(MouseButton b) => b switch
     {

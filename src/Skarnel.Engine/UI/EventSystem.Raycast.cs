@@ -32,28 +32,39 @@ public sealed partial class EventSystem
         }
     }
 
-    /// <summary>The top-most graphic under the screen point; an invalid result when there is none.</summary>
+    /// <summary>
+    /// The top-most graphic under the screen point; an invalid result when there is none. A graphic that passes
+    /// the pointer on (<see cref="Graphic.PassPointerToScene"/>) is seen through: what lies under it, on the
+    /// canvases below or on a world-space canvas, is hit instead, with the surface kept as
+    /// <see cref="RaycastResult.PassedThrough"/>; the surface itself is the hit only when nothing lies under it.
+    /// </summary>
     public RaycastResult RaycastTop(Vector2 screenPosition)
     {
         var layout = World.GetSystem<UILayoutSystem>();
         if (layout is null) return new RaycastResult(null, null, null, 0f, screenPosition);
         var canvases = layout.CanvasesInDrawOrder();
         RaycastResult? nearestWorld = null;
+        RaycastResult? seeThrough = null;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
             Camera? camera = canvas.EventCamera;
             if (canvas.RenderMode == RenderMode.WorldSpace && camera is null) continue;
-            var top = FindTop(canvas.Transform, screenPosition, camera, blocked: false);
+            var top = FindTop(canvas.Transform, screenPosition, camera, blocked: false, ref seeThrough);
             if (top is null) continue;
-            if (canvas.RenderMode == RenderMode.ScreenSpaceOverlay) return top.Value;
+            if (canvas.RenderMode == RenderMode.ScreenSpaceOverlay) return Through(top.Value, seeThrough);
             if (nearestWorld is null || top.Value.Distance < nearestWorld.Value.Distance) nearestWorld = top;
         }
-        return nearestWorld ?? new RaycastResult(null, null, null, 0f, screenPosition);
+        if (nearestWorld is { } world) return Through(world, seeThrough);
+        return seeThrough ?? new RaycastResult(null, null, null, 0f, screenPosition);
     }
 
-    // Walks the tree from the last-drawn graphic back and stops at the first hit.
-    static RaycastResult? FindTop(Transform node, Vector2 screen, Camera? camera, bool blocked)
+    static RaycastResult Through(RaycastResult hit, RaycastResult? surface) =>
+        surface is { } s ? hit with { PassedThrough = s.GameObject } : hit;
+
+    // Walks the tree from the last-drawn graphic back and stops at the first hit that does not pass the pointer
+    // on; the first one that does is kept aside.
+    static RaycastResult? FindTop(Transform node, Vector2 screen, Camera? camera, bool blocked, ref RaycastResult? seeThrough)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return null;
@@ -67,13 +78,17 @@ public sealed partial class EventSystem
             var child = children[i];
             var nested = child.GameObject.GetComponent<Canvas>();
             if (nested is not null && !nested.Enabled) continue;
-            var found = FindTop(child, screen, camera, blocked);
+            var found = FindTop(child, screen, camera, blocked, ref seeThrough);
             if (found is not null) return found;
         }
         if (blocked) return null;
         var components = go.Components;
         for (int i = components.Count - 1; i >= 0; i--)
-            if (Hit(components[i], screen, camera) is { } hit) return hit;
+        {
+            if (Hit(components[i], screen, camera) is not { } hit) continue;
+            if (hit.Graphic is not { PassPointerToScene: true }) return hit;
+            seeThrough ??= hit;
+        }
         return null;
     }
 

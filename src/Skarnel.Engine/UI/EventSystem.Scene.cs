@@ -7,12 +7,19 @@ public sealed partial class EventSystem
     bool sceneMouse;
     GameObject? sceneHover;
     GameObject? scenePressed;
+    Vector2 scenePressPosition;
 
     /// <summary>The scene object the primary pointer is over, when no user interface covers it.</summary>
     public GameObject? ScenePointerOver => sceneHover;
 
     /// <summary>The scene object the primary pointer pressed and still holds.</summary>
     public GameObject? ScenePointerPressed => scenePressed;
+
+    /// <summary>
+    /// The primary pointer has moved past <see cref="DragThreshold"/> since its last press: a drag, not a tap.
+    /// It keeps its value through the release, for the handlers of the release to read, until the next press.
+    /// </summary>
+    public bool ScenePressDragged { get; private set; }
 
     void ProcessScene(InputSystem input)
     {
@@ -70,6 +77,15 @@ public sealed partial class EventSystem
             SendScene(sceneHover, h => h.OnScenePointerExit());
             sceneHover = hit;
             SendScene(hit, h => h.OnScenePointerEnter());
+        }
+        if (pressed)
+        {
+            scenePressPosition = position;
+            ScenePressDragged = false;
+        }
+        else if ((held || released) && (position - scenePressPosition).SqrMagnitude >= DragThreshold * DragThreshold)
+        {
+            ScenePressDragged = true;
         }
         if (pressed)
         {

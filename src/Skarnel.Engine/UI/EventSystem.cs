@@ -3,9 +3,10 @@ namespace Skarnel.Engine;
 /// <summary>
 /// Routes the pointers to the user interface and the scene, once a frame before <c>Update</c>. For each pointer
 /// the top-most raycast-target graphic is hit (overlay canvases by sorting order, later siblings over earlier ones,
-/// groups that do not block are passed through) and the event goes to the nearest object up the tree that handles
-/// it: enter, down, begin drag (past <see cref="DragThreshold"/>), drag, up, click (released over the pressed object,
-/// unless another object took the press as a drag), end drag, exit. Fingers drive it while any touch is on the
+/// groups that do not block are passed through, and a graphic that passes the pointer on is seen through to the
+/// controls under it, keeping the drags they do not take) and the event goes to the nearest object up the tree
+/// that handles it: enter, down, begin drag (past <see cref="DragThreshold"/>), drag, up, click (released over
+/// the pressed object, unless another object took the press as a drag), end drag, exit. Fingers drive it while any touch is on the
 /// screen, else the left mouse button. The primary pointer, when no user interface is over it, also reaches
 /// the scene's colliders through <see cref="SceneRaycaster"/>.
 /// </summary>
@@ -109,7 +110,8 @@ public sealed partial class EventSystem : WorldSystem
         if (scroll.X != 0f || scroll.Y != 0f)
         {
             d.ScrollDelta = scroll;
-            EventDispatch.ExecuteHierarchy<IScrollHandler>(d.CurrentRaycast.GameObject, d, (h, e) => h.OnScroll(e));
+            if (EventDispatch.ExecuteHierarchy<IScrollHandler>(d.CurrentRaycast.GameObject, d, (h, e) => h.OnScroll(e)) is null)
+                EventDispatch.ExecuteHierarchy<IScrollHandler>(d.CurrentRaycast.PassedThrough, d, (h, e) => h.OnScroll(e));
             d.ScrollDelta = Vector2.Zero;
         }
     }
@@ -154,7 +156,8 @@ public sealed partial class EventSystem : WorldSystem
         d.PointerClick = click;
         d.ClickCount = 1;
         d.ClickTime = World.Time.UnscaledTime;
-        d.PointerDrag = EventDispatch.GetEventHandler<IDragHandler>(over);
+        // A press that went through a see-through surface to a control under it still pans that surface when it drags.
+        d.PointerDrag = EventDispatch.GetEventHandler<IDragHandler>(over) ?? EventDispatch.GetEventHandler<IDragHandler>(d.CurrentRaycast.PassedThrough);
         if (d.PointerDrag is not null)
             EventDispatch.Execute<IInitializePotentialDragHandler>(d.PointerDrag, d, (h, e) => h.OnInitializePotentialDrag(e));
     }

@@ -17,9 +17,11 @@ public abstract class Graphic : Behaviour
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>
-    /// When this graphic is the top-most one under a pointer, the pointer also reaches the scene's colliders, as
-    /// though no interface were there. Set it on a transparent surface that covers the scene, such as the
-    /// scroll view that pans the camera, so that objects under it still hear the pointer.
+    /// The pointer goes through this graphic as though no interface were there: to the graphics of the canvases
+    /// under it and of world-space canvases, and, when none lies there, to the scene's colliders. Drags and the
+    /// wheel that what lies under it does not take come back to it. Set it on a transparent surface that covers
+    /// the scene, such as the scroll view that pans the camera, so that objects and controls under it still hear
+    /// the pointer while a drag anywhere still pans.
     /// </summary>
     public bool PassPointerToScene { get; set; }
 

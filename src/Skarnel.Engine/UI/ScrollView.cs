@@ -30,8 +30,14 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
     public bool Inertia { get; set; } = true;
     /// <summary>The fraction of the velocity left after one second of sliding.</summary>
     public float DecelerationRate { get => decelerationRate; set => decelerationRate = float.IsFinite(value) ? Mathf.Clamp01(value) : 0.135f; }
-    /// <summary>Canvas units per notch of the mouse wheel.</summary>
-    public float ScrollSensitivity { get; set; } = 1f;
+    /// <summary>
+    /// Canvas units per notch of the mouse wheel. Unset, a notch moves the list by one line: a row (cell and
+    /// spacing) of the grid that lays the content out, or <see cref="TextLine"/> units without one.
+    /// </summary>
+    public float? ScrollSensitivity { get; set; }
+
+    /// <summary>What a notch of the wheel moves a list that is not laid out in a grid: a line of text.</summary>
+    public const float TextLine = 40f;
     public UIEvent<Vector2> OnValueChanged { get; private set; } = new();
 
     /// <summary>Canvas units per second.</summary>
@@ -58,6 +64,15 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
         velocity = Vector2.Zero;
     }
 
+    // The press may have landed on another canvas (a control seen through this view): the pointer is measured in
+    // the view's own canvas.
+    Camera? ViewCamera(PointerEventData eventData)
+    {
+        for (Transform? t = ViewRect; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas && canvas.IsActiveAndEnabled) return canvas.EventCamera;
+        return eventData.PressEventCamera;
+    }
+
     /// <summary>Stops the sliding at once.</summary>
     public void StopMovement() => velocity = Vector2.Zero;
 
@@ -72,7 +87,7 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
         if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || Content is null) return;
         UpdateBounds();
         pointerStartLocal = Vector2.Zero;
-        ViewRect.ScreenPointToLocalPoint(eventData.Position, eventData.PressEventCamera, out pointerStartLocal);
+        ViewRect.ScreenPointToLocalPoint(eventData.Position, ViewCamera(eventData), out pointerStartLocal);
         contentStartPosition = Content.AnchoredPosition;
         dragging = true;
     }
@@ -80,7 +95,7 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || eventData.Button != MouseButton.Left || !IsActiveAndEnabled || Content is null) return;
-        if (!ViewRect.ScreenPointToLocalPoint(eventData.Position, eventData.PressEventCamera, out var local)) return;
+        if (!ViewRect.ScreenPointToLocalPoint(eventData.Position, ViewCamera(eventData), out var local)) return;
         UpdateBounds();
         Vector2 position = contentStartPosition + (local - pointerStartLocal);
         Vector2 offset = CalculateOffset(position - Content.AnchoredPosition);
@@ -116,10 +131,18 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
             if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
             delta.Y = 0f;
         }
-        Vector2 position = Content.AnchoredPosition + delta * ScrollSensitivity;
+        Vector2 position = Content.AnchoredPosition + new Vector2(delta.X * NotchSize(0), delta.Y * NotchSize(1));
         if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentAnchoredPosition(position);
         scrolling = true;
+    }
+
+    float NotchSize(int axis)
+    {
+        if (ScrollSensitivity is { } units) return float.IsFinite(units) ? units : 0f;
+        if (Content?.GameObject.GetComponent<GridLayoutGroup>() is not { } grid) return TextLine;
+        float line = axis == 0 ? grid.CellSize.X + grid.Spacing.X : grid.CellSize.Y + grid.Spacing.Y;
+        return line > 0f ? line : TextLine;
     }
 
     protected internal override void LateUpdate()

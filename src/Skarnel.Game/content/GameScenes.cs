@@ -7,7 +7,14 @@ public static class GameScenes
 {
     public const string Start_scene_name = "Start";
 
-    public static readonly IReadOnlyList<LevelTuning> Levels = new[] { Level1Tuning.Values };
+    /// <summary>The planets in the order they are played; each names the next one's scene, the last names none.</summary>
+    public static readonly IReadOnlyList<LevelTuning> Levels = new[]
+    {
+        Level1Tuning.Values, Level2Tuning.Values, Level3Tuning.Values, Level4Tuning.Values, Level5Tuning.Values, Level6Tuning.Values,
+    };
+
+    /// <summary>The tuning of the level at this build index; null for the start scene or an index past the last level.</summary>
+    public static LevelTuning? Level(int build_index) => Levels.FirstOrDefault(l => l.Level == build_index);
 
     /// <summary>Adds every scene of the game to the world's build list.</summary>
     public static void Register(World world)
@@ -26,7 +33,7 @@ public static class GameScenes
         var rows = new SceneFeature[Levels.Count + 1];
         rows[0] = new SceneFeature { Scene_name = Start_scene_name, Scene_title = "Skarnel" };
         foreach (var level in Levels)
-            rows[level.Level] = new SceneFeature { Scene_name = level.Scene_name, Scene_title = "Planet " + level.Level };
+            rows[level.Level] = new SceneFeature { Scene_name = level.Scene_name, Scene_title = level.Planet_name };
         return rows;
     }
 

@@ -2,16 +2,22 @@ using Skarnel.Engine;
 
 namespace Skarnel;
 
-/// <summary>The first planet: a grey moon with five crystal formations in front of the base and two stones.</summary>
+/// <summary>Planet 1, Luma: a grey moon under a night-blue sky: five crystal formations in an arc before the base, two stones, the usual craters.</summary>
 public static class Level1Tuning
 {
     public static readonly LevelTuning Values = new()
     {
         Level = 1,
-        Tutorial = true,
         Scene_name = "Level 1",
-        Next_scene_name = "",
+        Next_scene_name = "Level 2",
+        Planet_name = "Luma",
+        Tutorial = true,
+        Palette = new("Grey moon", Color.FromHex("8C8A93"), Color.FromHex("3FA7F5"), Color.FromHex("5E5B66"), Color.FromHex("D7DCE2"),
+            Color.FromHex("F28C28"), Color.FromHex("0B1026")),
         Ground_seed = 11,
+        Ground_relief = new() { Craters = 6 },
+        Sun_angles = new Vector3(52f, -35f, 0f),
+        Sun_intensity = 1.05f,
         Crystals = new[]
         {
             new CrystalPlacement(new Vector3(-5.5f, 0f, 5.5f), 20f, CrystalShape.Spire, 101, 5.2f),
@@ -24,6 +30,35 @@ public static class Level1Tuning
         {
             new StonePlacement(new Vector3(-8.5f, 0f, 1.5f), 17, 1.3f),
             new StonePlacement(new Vector3(8.8f, 0f, 2.5f), 29, 1.1f),
+        },
+        Ship_models = new ShipModelChoice[] { new(101, "Ship"), new(102, "Voyager"), new(103, "Pioneer") },
+        Work_price = 10,
+        Prestige_crystal_pieces = 5000,
+        Module_capacity = 200,
+        Module_prices = new[] { (2f, 300f), (5f, 2500f), (10f, 12000f), (25f, 90000f) },
+        Strength_prices = new[] { (2f, 150f), (3f, 600f), (4f, 2000f), (5f, 6000f), (6f, 15000f) },
+        Worker_prices = new[] { (2f, 60f), (5f, 700f), (10f, 6000f), (20f, 60000f) },
+        Speed_prices = new[] { (2f, 80f), (5f, 900f), (10f, 7000f), (20f, 80000f) },
+        Navigation_speeds = LevelTuning.Levels(2.6f, 9.5f),
+        Animation_speeds = LevelTuning.Levels(1f, 2.6f),
+        Ship_hold_capacity = 300,
+        Ship_collecting_speed_per_min = 100,
+        Ship_add_collecting_speed_per_level = 50,
+        Ship_max_collecting_speed_per_min = 500,
+        Ship_speed_prices = new[] { (2f, 150f), (5f, 1200f), (9f, 6000f) },
+        Next_level_award_crystals = new(50, 150),
+        Next_level_award_money = new(100, 200),
+        Ship_arrival_award_money = new(50, 150),
+        Missions = new MissionSetting[]
+        {
+            new(MissionType.EmployWorkers, 3, "Employ 3 workers", AwardType.GameMoney, 150),
+            new(MissionType.ImproveStrength, 2, "Improve strength to level 2", AwardType.Crystal, 50),
+            new(MissionType.ImproveSpeed, 3, "Improve speed to level 3", AwardType.Ruby, 5),
+            new(MissionType.ExpandBase, 2, "Expand the storage to 2 modules", AwardType.GameMoney, 300),
+            new(MissionType.BuildShip, 1, "Build a ship", AwardType.Ruby, 10),
+            new(MissionType.EmployWorkers, 6, "Employ 6 workers", AwardType.Ruby, 10),
+            new(MissionType.ImproveSpeed, 8, "Improve speed to level 8", AwardType.Crystal, 150),
+            new(MissionType.ExpandBase, 5, "Expand the storage to 5 modules", AwardType.Ruby, 15),
         },
     };
 }

@@ -13,8 +13,8 @@ public static class LevelScene
 
     public static void Build(World world, LevelTuning tuning)
     {
-        var materials = new FieldMaterials(PlanetPalette.ForLevel(tuning.Level));
-        BuildView(materials);
+        var materials = new FieldMaterials(tuning.Palette);
+        BuildView(materials, tuning);
         BuildGround(materials, tuning);
 
         var managers = new GameObject("Managers");
@@ -25,6 +25,8 @@ public static class LevelScene
         level.next_scene_name = tuning.Next_scene_name;
         level.work_price = tuning.Work_price;
         level.prestige_crystal_pieces = tuning.Prestige_crystal_pieces;
+        var donations = tuning.Donations();
+        level.donations_settings = donations;
         var gameplay = managers.AddComponent<GameplayManager>();
         gameplay.strength_price_curve = LevelTuning.PriceCurve(tuning.Strength_prices);
         gameplay.worker_price_curve = LevelTuning.PriceCurve(tuning.Worker_prices);
@@ -60,20 +62,20 @@ public static class LevelScene
         crew.navigation_speed_curve = LevelTuning.LevelCurve(tuning.Navigation_speeds);
         crew.work_time_when_gather = tuning.Work_time_when_gather;
         crew.work_time_when_build = tuning.Work_time_when_build;
-        FleetRig.Build(world, materials, tuning);
+        FleetRig.Build(world, materials, tuning, donations);
 
         InputRig.Build();
         var display = GameDisplayBuilder.Build(world);
+        PlanetNameBuilder.AddToDisplay(display);
         PanelsBuilder.Build(world, display);
-        ProgressionWiring.AddProgression(level, tuning.Missions ?? MissionSetting.ForLevel(tuning.Level));
+        ProgressionWiring.AddProgression(level, tuning.Missions);
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
         MissionsWindowBuilder.Build(display.Transform);
         var settings = ShopBuilder.DefaultSettings();
         var shop = ShopBuilder.Build(display.Transform, settings);
         // The advertisement and purchase manager outlives the scenes; each level hands it its own shop offers.
         var ads = AdsAndPurchaseManager.Instance ?? new GameObject("Ads and purchases").AddComponent<AdsAndPurchaseManager>();
-        ads.purchase_settings = settings;
-        ads.shop_ads_accessible_units = shop.Offers;
+        ads.TakeShopOffers(settings, shop.Offers);
         ShipWindowBuilder.Build(display.Transform, 3);
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
@@ -82,7 +84,7 @@ public static class LevelScene
         _ = config;
     }
 
-    static void BuildView(FieldMaterials materials)
+    static void BuildView(FieldMaterials materials, LevelTuning tuning)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -92,8 +94,8 @@ public static class LevelScene
         cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1f, 4.5f) - cameraObject.Transform.Position);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quaternion.Euler(52f, -35f, 0f);
-        sun.Intensity = 1.05f;
+        sun.Transform.Rotation = Quaternion.Euler(tuning.Sun_angles.X, tuning.Sun_angles.Y, tuning.Sun_angles.Z);
+        sun.Intensity = tuning.Sun_intensity;
         sun.Ambient = Color.Lerp(materials.Palette.Sky, new Color(0.5f, 0.52f, 0.6f), 0.7f);
         var fill = new GameObject("Crystal glow").AddComponent<Light>();
         fill.Type = LightType.Point;
@@ -107,8 +109,11 @@ public static class LevelScene
     {
         var clearings = new List<GroundClearing> { new(new Vector2(tuning.Base_position.X, tuning.Base_position.Z), 5f) };
         foreach (var c in tuning.Crystals) clearings.Add(new GroundClearing(new Vector2(c.Position.X, c.Position.Z), 1.8f));
+        // Pads and stones stand at ground level too: no dune may bury or lift them.
+        foreach (var p in FleetRig.Placements(tuning)) clearings.Add(new GroundClearing(new Vector2(p.Position.X, p.Position.Z), LaunchPlatformModel.PadRadius + 0.8f));
+        foreach (var st in tuning.Stones) clearings.Add(new GroundClearing(new Vector2(st.Position.X, st.Position.Z), st.Size));
         var ground = new GameObject("Ground");
-        materials.Draw(ground, GroundModel.Build(tuning.Ground_seed, tuning.Ground_size, 48, 6, clearings), GroundModel.SubMeshRoles);
+        materials.Draw(ground, GroundModel.Build(tuning.Ground_seed, tuning.Ground_size, 48, tuning.Ground_relief, clearings), GroundModel.SubMeshRoles);
     }
 
     static Subject Carried(FieldMaterials materials, int seed, bool cargo)

@@ -2,7 +2,7 @@ using Skarnel.Engine;
 
 namespace Skarnel;
 
-/// <summary>The start scene: a dark sky, the fade, and the controller that opens the saved level.</summary>
+/// <summary>The start scene: a dark sky, the title with the planet about to open, the fade, and the controller that opens the saved level.</summary>
 public static class StartScene
 {
     public static void Build(World world)
@@ -18,6 +18,7 @@ public static class StartScene
         managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
         managers.AddComponent<LevelManagerStart>();
         managers.AddComponent<SplitterWarmup>();
+        PlanetNameBuilder.BuildStartCanvas(camera);
         FadeCanvasBuilder.Build(world, fadeDuration: 0.4f);
     }
 }

@@ -71,6 +71,8 @@ public static class WorkerTemplate
         indicator.canvas_indicator = canvas;
         indicator.image_indicator = RectTransform.Create<Image>("Icon", canvas.Transform);
         indicator.image_indicator.RectTransform.SizeDelta = new Vector2(64f, 64f);
+        // Over the worker's head: a press there is a press on the worker, which picks it up.
+        indicator.image_indicator.RaycastTarget = false;
         indicator.crystal_sprite = Icon("Crystal icon", materials.Palette.Crystal);
         indicator.ship_sprite = Icon("Ship icon", materials.Palette.Metal);
         worker.worker_indicator = indicator;

@@ -472,6 +472,9 @@ public class Worker : Behaviour
         foreach (var piece in assigned_pieces) piece.ShowCarriedPiece();
     }
 
+    /// <summary>From its next trip on the worker serves the other area, as after a drop there (without the drop's icon).</summary>
+    public void RedirectToOtherArea() => worker_state |= WorkerState.Redirectering;
+
     Transform AttachingPoint => target_attaching_point ?? Transform;
 
     public void OnStartGoingFromStartToFieldPoint()

@@ -48,6 +48,9 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
     public IFarTargetsControl? far_targets_control;
 
     [NotCopied] Crystal? pending_near_target;
+    [NotCopied] Target? pending_far_target;
+    // Workers saved on the far area, created while their ship was still waiting for its pieces.
+    [NotCopied] readonly List<Worker> waiting_for_far_target = new();
     [NotCopied] Routine? strengthening_routine;
     readonly FieldLookup<IGameDisplay> game_display = new();
     readonly FieldLookup<ICrewSpeedDisplay> speed_display = new();
@@ -179,8 +182,9 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
         if (record is not null && record.Far_target_index >= 0)
         {
             var candidate = FarTargets?.GetShip(record.Far_target_index);
-            if (candidate is not null && candidate.Free_pieces_amount == 0) candidate = null;
-            if (candidate is not null) SetActiveFarTarget(candidate);
+            // A ship under construction gets its pieces with its split, later in the level's start, as the crystal does.
+            if (candidate is not null && candidate.Has_pending_saved_data && candidate.Is_ready_for_building) pending_far_target = candidate;
+            else if (candidate is not null && candidate.Free_pieces_amount > 0) SetActiveFarTarget(candidate);
             else LocateActiveFarTarget();
         }
 
@@ -205,6 +209,28 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
         pending_near_target = null;
         if (crystal.Free_pieces_amount == 0 || (crystal.Target_state & TargetState.Processing) != 0) return false;
         SetActiveNearTarget(crystal);
+        return true;
+    }
+
+    /// <summary>
+    /// The saved far target takes over once its split has made the pieces, and the workers saved on the far area go
+    /// back to it; true when this ship was it.
+    /// </summary>
+    public bool TakePendingFarTarget(Target ship)
+    {
+        if (pending_far_target is null || pending_far_target != ship) return false;
+        pending_far_target = null;
+        var waiting = waiting_for_far_target.ToArray();
+        waiting_for_far_target.Clear();
+        if (ship.Free_pieces_amount == 0 || !ship.Is_ready_for_building) return false;
+        SetActiveFarTarget(ship);
+        if (Active_far_target != ship) return false;
+        foreach (var worker in waiting)
+        {
+            if (!worker || worker.Has(WorkerState.Destroyed)) continue;
+            if (worker.Assigned_target is null) worker.Assigned_target = ship;
+            else if (worker.Assigned_target.Area_type == AreaType.NearArea) worker.RedirectToOtherArea();
+        }
         return true;
     }
 
@@ -243,7 +269,11 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
         if (saved is not null && index < saved.Length && saved[index] is { } entry)
         {
             if (entry.Work_area_type == AreaType.NearArea) worker.Assigned_target = Active_near_target;
-            else if (entry.Work_area_type == AreaType.FarArea) worker.Assigned_target = Active_far_target;
+            else if (entry.Work_area_type == AreaType.FarArea)
+            {
+                worker.Assigned_target = Active_far_target;
+                if (Active_far_target is null && pending_far_target is not null) waiting_for_far_target.Add(worker);
+            }
         }
         workers.Add(worker);
 
@@ -437,7 +467,7 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
 
     // A near target still waiting for its pieces is the one to keep in the save.
     public ISavedTarget? Saved_near_target => pending_near_target ?? Active_near_target;
-    public ISavedTarget? Saved_far_target => Active_far_target;
+    public ISavedTarget? Saved_far_target => pending_far_target ?? Active_far_target;
 
     public void InstantiatePermanentWorker() => InstantiateWorker(WorkerType.PermanentWorker);
 

@@ -34,24 +34,36 @@ public static class FleetRig
     public static IReadOnlyList<ShipPlacement> Placements(LevelTuning tuning)
     {
         var row = tuning.Base_position + new Vector3(0f, 0f, -8f);
-        int seed = tuning.Level * 100;
-        return new[]
+        var offsets = new[] { 7.6f, 0f, -7.6f };
+        var models = tuning.Ship_models;
+        return Enumerable.Range(0, offsets.Length).Select(i =>
         {
-            new ShipPlacement(row + new Vector3(7.6f, 0f, 0f), 180f, seed + 1, "Ship", "PLATFORM 1"),
-            new ShipPlacement(row, 180f, seed + 2, "Voyager", "PLATFORM 2"),
-            new ShipPlacement(row + new Vector3(-7.6f, 0f, 0f), 180f, seed + 3, "Pioneer", "PLATFORM 3"),
-        };
+            var model = i < models.Count ? models[i] : new ShipModelChoice(tuning.Level * 100 + i + 1, "Ship " + (i + 1));
+            return new ShipPlacement(row + new Vector3(offsets[i], 0f, 0f), 180f, model.Seed, model.Ship_name, "PLATFORM " + (i + 1));
+        }).ToArray();
     }
 
     public static readonly Vector3 Ship_splitting_steps = new(1.1f, 0.9f, 1.1f);
 
-    /// <summary>Upgrade prices by the level the collecting speed goes to.</summary>
-    public static Curve Speed_level_prices() => LevelTuning.PriceCurve(new[] { (2f, 150f), (5f, 1200f), (9f, 6000f) });
-
-    /// <summary>The level's fleet with the standard placements, wired to the ledger and the crew already in the scene.</summary>
-    public static ShipsControl Build(World world, FieldMaterials materials, LevelTuning tuning) =>
-        Build(world, materials, Placements(tuning), Ship_splitting_steps, Speed_level_prices(), null,
+    /// <summary>
+    /// The level's fleet with the standard placements and the level's ships, holds, collecting speeds and awards,
+    /// wired to the ledger and the crew already in the scene.
+    /// </summary>
+    public static ShipsControl Build(World world, FieldMaterials materials, LevelTuning tuning, DonationsSettings? donations_settings = null)
+    {
+        var control = Build(world, materials, Placements(tuning), Ship_splitting_steps, LevelTuning.PriceCurve(tuning.Ship_speed_prices),
+            donations_settings ?? tuning.Donations(),
             EngineObject.FindFirstObjectByType<ResourcesManager>(true), EngineObject.FindFirstObjectByType<WorkersManager>(true));
+        foreach (var platform in control.platforms)
+        {
+            if (platform.ship is not { } ship) continue;
+            ship.ship_hold_capacity = tuning.Ship_hold_capacity;
+            ship.collecting_speed_per_min = tuning.Ship_collecting_speed_per_min;
+            ship.add_collecting_speed_per_level = tuning.Ship_add_collecting_speed_per_level;
+            ship.max_collecting_speed_per_min = tuning.Ship_max_collecting_speed_per_min;
+        }
+        return control;
+    }
 
     /// <summary>
     /// Builds the fleet and hands the ships control to the ledger (its money and crystal notifications refresh the
@@ -166,6 +178,8 @@ public static class FleetRig
         percent.FontSize = 16;
         percent.Alignment = TextAnchor.MiddleCenter;
         percent.Color = Color.White;
+        // Only to be read: a press on it goes on to the pan surface and to the crew walking behind it.
+        description.RaycastTarget = bar.RaycastTarget = percent.RaycastTarget = false;
         canvas.GameObject.SetActive(false);
         platform.canvas_expedition_control = canvas;
         platform.text_expedition_description = description;
@@ -181,8 +195,11 @@ public static class FleetRig
         // In front of the pad, below the expedition display, tilted back for a camera looking down at it.
         canvas.RectTransform.LocalPosition = new Vector3(0f, 0.45f, LaunchPlatformModel.PadRadius + 0.15f);
         canvas.RectTransform.LocalRotation = Quaternion.LookRotation(new Vector3(0f, -0.6f, -1f));
-        canvas.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        // Big enough for a fingertip when the platforms are in view at the far edge of the pan.
+        canvas.RectTransform.LocalScale = new Vector3(0.014f, 0.014f, 0.014f);
         platform.panel_indicators = canvas.RectTransform;
+        // While the view pans over the platforms the controls would pass under the upgrade buttons at the bottom.
+        canvas.GameObject.AddComponent<ClearOfScreenControls>();
         Button Make(string name, string label, Action click)
         {
             var face = RectTransform.Create<Image>(name, canvas.Transform);
@@ -194,7 +211,8 @@ public static class FleetRig
             var text = RectTransform.Create<Text>("Label", face.Transform);
             text.RectTransform.Stretch();
             text.Content = label;
-            text.FontSize = 24;
+            text.FontSize = 34;
+            text.FontStyle = FontStyle.Bold;
             text.Alignment = TextAnchor.MiddleCenter;
             text.Color = Color.White;
             face.GameObject.SetActive(false);

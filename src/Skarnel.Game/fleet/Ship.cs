@@ -88,7 +88,11 @@ public class Ship : Target, ISavedShip
     protected override void OnSplittingFinishedInternalPostProcess()
     {
         if (ship_state == ShipState.Unused) Deactivate();
-        else if ((ship_state & ShipState.Building) != 0) ShowBuiltPieces();
+        else if ((ship_state & ShipState.Building) != 0)
+        {
+            ShowBuiltPieces();
+            WorkersManager.Instance?.TakePendingFarTarget(this);
+        }
         else
         {
             HideAllPieces(Default_layer, PieceState.Busy);

@@ -93,7 +93,7 @@ public static class InputRig
         var motion = camera.GameObject.AddComponent<CameraMotionControl>();
         motion.scroll_rect_x_to_camera_position_x_curve = Curve.Smooth((-Pan_margin.X, -9f), (0f, 0f), (Pan_margin.X, 9f));
         motion.scroll_rect_y_to_camera_position_y_curve = Curve.Smooth((-Pan_margin.Y, -2.5f), (0f, 0f), (Pan_margin.Y, 2f));
-        motion.scroll_rect_y_to_camera_position_z_curve = Curve.Smooth((-Pan_margin.Y, -10f), (0f, 0f), (Pan_margin.Y, 6f));
+        motion.scroll_rect_y_to_camera_position_z_curve = Curve.Smooth((-Pan_margin.Y, -14f), (0f, 0f), (Pan_margin.Y, 6f));
 
         if (areas is not null)
         {

@@ -4,14 +4,16 @@ namespace Skarnel;
 
 /// <summary>
 /// Turns the pointer on a scene object's collider into events the scene binds: hover, press, drag while held,
-/// and on letting go either a click (a short press) or an up. It can switch itself off after the first use.
+/// and on letting go either a click (a short press that stayed where it began) or an up. It can switch itself off
+/// after the first use.
 /// </summary>
 public class InteractableObject : Behaviour, IScenePointerHandler
 {
     public bool is_physical_object;
     public bool use_mouse_control;
     public bool disable_after_click;
-    public float click_threshold = 0.1f;
+    // A mouse click or a tap on a phone lasts a tenth to a quarter of a second.
+    public float click_threshold = 0.25f;
     public UIEvent onPointerEnter = new();
     public UIEvent onPointerExit = new();
     public UIEvent onPointerDown = new();
@@ -74,7 +76,8 @@ public class InteractableObject : Behaviour, IScenePointerHandler
     void IScenePointerHandler.OnScenePointerUpAsButton()
     {
         if (!Reacts) return;
-        if (continued_click_time < click_threshold) pointer_click = true;
+        // A press that travelled was a pan of the view, however quick.
+        if (continued_click_time < click_threshold && !Dragged()) pointer_click = true;
         else if (!pointer_click) return;
         if (disable_after_click) Enabled = false;
         onPointerClick.Invoke();
@@ -87,6 +90,8 @@ public class InteractableObject : Behaviour, IScenePointerHandler
         if (!pointer_click) onPointerUp.Invoke();
         pointer_click = false;
     }
+
+    bool Dragged() => GameObject.World.GetSystem<EventSystem>() is { ScenePressDragged: true };
 
     /// <summary>How long the press has lasted, in game time, once a frame until it ends.</summary>
     IEnumerator<Wait?> ClickTimer()

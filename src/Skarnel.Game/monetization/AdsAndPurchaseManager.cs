@@ -39,7 +39,29 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
 
     public static AdsAndPurchaseManager? Instance => Registry.Get<AdsAndPurchaseManager>();
 
-    public AdsAndPurchaseUnitControl? Shop_ads_accessible_unit => shop_ads_accessible_unit;
+    public AdsAndPurchaseUnitControl? Shop_ads_accessible_unit
+    {
+        get
+        {
+            DropOfferOfLostUnit();
+            return shop_ads_accessible_unit;
+        }
+    }
+
+    /// <summary>A level hands over its shop: its price table and the units it may offer for a video.</summary>
+    public void TakeShopOffers(PurchaseSettings settings, AdsAndPurchaseUnitControl[] units)
+    {
+        purchase_settings = settings;
+        shop_ads_accessible_units = units;
+        DropOfferOfLostUnit();
+    }
+
+    // This manager outlives the levels, their shop units do not: an offer whose unit went with the last level would
+    // hold the one offer slot for good, and no later level would ever be offered anything again.
+    void DropOfferOfLostUnit()
+    {
+        if (shop_ads_accessible_unit is not null && !shop_ads_accessible_unit) shop_ads_accessible_unit = null;
+    }
 
     static IRewardedVideoService Videos => OutsideServices.Current.RewardedVideo;
 
@@ -212,6 +234,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
         {
             float r = GameRandom.Range(-shop_ads_donation_timespan_offset, shop_ads_donation_timespan_offset);
             yield return Wait.Seconds(shop_ads_donations_loop_timespan * (1f + r));
+            DropOfferOfLostUnit();
             if (shop_ads_accessible_unit is not null) continue;
             if (GameRandom.Range(0f, 1f) > shop_ads_receiving_reward_chance) continue;
             // An empty candidate list has nothing to offer (the draw would give index 0 of nothing).

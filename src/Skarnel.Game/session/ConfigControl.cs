@@ -84,10 +84,18 @@ public sealed class ConfigControl : Behaviour
         yield return Wait.EndOfFrame;
         if (game_data is null) yield break;
         int scene = World.Active.Scenes.ActiveScene.BuildIndex;
+        // Entering a level of index 2 or more from another one (the record of a game that never lost focus may still
+        // say 0: only the full saves write the level).
+        bool moved_on = scene >= 2 && scene != game_data.Scene_index;
         var awards = FindFirstObjectByType<ILevelAwards>(includeInactive: true);
-        if (awards is null) yield break;
-        if (scene == game_data.Scene_index && scene >= 1) awards.ShowReturningAward();
-        else if (scene != game_data.Scene_index && scene >= 2) awards.ShowNextLevelAward();
+        if (awards is not null)
+        {
+            if (scene == game_data.Scene_index && scene >= 1) awards.ShowReturningAward();
+            else if (moved_on) awards.ShowNextLevelAward();
+        }
+        // The record still describes the level left behind: written as it stands, the next currency change would
+        // pair this level's amounts with that level's index, and the next start would open the old level again.
+        if (moved_on) UpdateGameParameters(true, false);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

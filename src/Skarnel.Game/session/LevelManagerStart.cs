@@ -22,11 +22,18 @@ public sealed class LevelManagerStart : Behaviour
     {
         var loader = ScenesManager.Instance;
         if (loader is null) return;
+        loader.LoadScene(ActualGameSceneIndex(loader));
+    }
+
+    /// <summary>The build index of the level the start scene opens: the saved one, or level 1.</summary>
+    public static int ActualGameSceneIndex(ScenesManager? loader)
+    {
         int index = FirstLevel;
         if (ConfigControl.Instance is { Game_data: { } record }) index = record.Scene_index;
         if (index <= 0) index = FirstLevel;
         // A level that is no longer in the table would leave the player on the start screen for good.
-        if (index >= loader.scenes.Length || string.IsNullOrEmpty(loader.scenes[index]?.Scene_name)) index = FirstLevel;
-        loader.LoadScene(index);
+        var scenes = loader?.scenes ?? [];
+        if (index >= scenes.Length || string.IsNullOrEmpty(scenes[index]?.Scene_name)) index = FirstLevel;
+        return index;
     }
 }

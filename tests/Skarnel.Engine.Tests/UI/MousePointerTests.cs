@@ -78,4 +78,34 @@ public sealed class MousePointerTests : IDisposable
         ui.Step();
         Assert.Equal(60f, content.AnchoredPosition.Y, 0.01f);
     }
+
+    [Theory]
+    [InlineData(true, -2f, 220f)]
+    [InlineData(false, -2f, 80f)]
+    [InlineData(true, -20f, 700f)]
+    public void Without_a_set_sensitivity_a_notch_moves_the_list_by_one_line(bool grid, float notches, float expected)
+    {
+        var view = ui.AddImage("List", ui.Root, 400, 300, 300, 300);
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        var content = RectTransform.Create("Content", view.Transform);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 1000);
+        if (grid)
+        {
+            var rows = content.GameObject.AddComponent<GridLayoutGroup>();
+            rows.CellSize = new Vector2(280, 100);
+            rows.Spacing = new Vector2(0, 10);
+        }
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        ui.Step();
+        ui.Input.SetMousePosition(new Vector2(400, 300));
+        ui.Input.AddScroll(notches);
+        ui.Step();
+        // Rows of 100 and 10 between; 40 a line of text; never past the end of a 1000-unit list in a 300-unit view.
+        Assert.Equal(expected, content.AnchoredPosition.Y, 0.01f);
+    }
 }

@@ -63,4 +63,69 @@ public sealed class PanSurfaceTests : IDisposable
         ui.Step(30);
         Assert.Equal(held, content.AnchoredPosition.X);
     }
+
+    // A sign standing in the scene in front of the building, with a button on it, under the pan surface.
+    Button Sign()
+    {
+        var canvas = new GameObject("Sign").AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(200, 100);
+        canvas.RectTransform.Position = new Vector3(0, 0, -2);
+        canvas.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var face = RectTransform.Create<Image>("Face", canvas.RectTransform);
+        face.RectTransform.Stretch();
+        var button = face.GameObject.AddComponent<Button>();
+        ui.Step();
+        return button;
+    }
+
+    [Fact]
+    public void A_button_in_the_scene_under_the_pan_surface_takes_a_tap_and_the_collider_behind_it_hears_nothing()
+    {
+        var button = Sign();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Tap(new Vector2(400, 300));
+        Assert.Equal(1, clicks);
+        Assert.Empty(building.Entries);
+        Assert.Empty(control.Entries);
+        Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+
+        // Beside the sign the press goes through to the surface and the building, as before.
+        ui.Tap(new Vector2(400, 250));
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "down", "up" }, control.Entries);
+        Assert.Contains("upAsButton", building.Entries);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_button_in_the_scene_pans_and_does_not_click_it()
+    {
+        var button = Sign();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Press(new Vector2(400, 300));
+        ui.MoveTo(new Vector2(300, 250), frames: 5);
+        ui.Release();
+        Assert.Equal(0, clicks);
+        Assert.Equal(new[] { "beginDrag", "drag", "endDrag" }, control.Entries);
+        Assert.True(content.AnchoredPosition.X < -90f && content.AnchoredPosition.Y < -40f, $"{content.AnchoredPosition}");
+        Assert.True(ui.Events.ScenePressDragged);
+    }
+
+    [Theory]
+    [InlineData(5f, false)]
+    [InlineData(30f, true)]
+    public void A_press_on_the_scene_counts_as_dragged_once_it_moves_past_the_threshold(float distance, bool dragged)
+    {
+        ui.Press(new Vector2(400, 300));
+        Assert.False(ui.Events.ScenePressDragged);
+        ui.MoveTo(new Vector2(400 + distance, 300), frames: 3);
+        ui.MoveTo(new Vector2(400, 300), frames: 3);
+        ui.Release();
+        Assert.Equal(dragged, ui.Events.ScenePressDragged);
+        ui.Press(new Vector2(400, 300));
+        Assert.False(ui.Events.ScenePressDragged);
+        ui.Release();
+    }
 }

@@ -54,6 +54,8 @@ public sealed class CrystalModelTests
     [InlineData(CrystalShape.Cluster, 4, 8, 2f, 3.5f)]
     [InlineData(CrystalShape.Twin, 2, 4, 3.5f, 5.5f)]
     [InlineData(CrystalShape.Leaning, 2, 4, 3f, 4.5f)]
+    [InlineData(CrystalShape.Fan, 5, 5, 3f, 5f)]
+    [InlineData(CrystalShape.Crown, 5, 7, 2.5f, 4f)]
     public void Each_shape_keeps_its_character(CrystalShape shape, int minShards, int maxShards, float minHeight, float maxHeight)
     {
         foreach (int seed in seeds)
@@ -79,6 +81,28 @@ public sealed class CrystalModelTests
                 case CrystalShape.Cluster:
                     Assert.True(shards.Max(s => MathF.Max(MathF.Abs(s.Base.X), MathF.Abs(s.Base.Z))) > 0.25f * h, "a cluster spreads wide");
                     break;
+                case CrystalShape.Fan:
+                    {
+                        // All feet on one line through the middle shard, the tallest; the outer ones lean outwards.
+                        var row = new Vector2(shards[1].Base.X, shards[1].Base.Z).Normalized;
+                        foreach (var s in shards)
+                            Assert.True(MathF.Abs(s.Base.X * row.Y - s.Base.Z * row.X) < 0.02f * h, "a fan stands in a row");
+                        Assert.Equal(byHeight[0], shards[0].Apex.Y, 3);
+                        foreach (var s in shards.Skip(1))
+                            Assert.True(Vector2.Dot(new Vector2(s.Axis.X, s.Axis.Z), new Vector2(s.Base.X, s.Base.Z)) > 0f, "an outer shard leans away from the middle");
+                        break;
+                    }
+                case CrystalShape.Crown:
+                    {
+                        // A ring round an empty middle: every foot as far out as a shard is wide, every shard leaning out.
+                        foreach (var s in shards)
+                        {
+                            var foot = new Vector2(s.Base.X, s.Base.Z);
+                            Assert.True(foot.Magnitude > s.Radius, "a crown has nothing in its middle");
+                            Assert.True(Vector2.Dot(new Vector2(s.Axis.X, s.Axis.Z), foot) > 0f, "a crown's shards lean outwards");
+                        }
+                        break;
+                    }
             }
         }
     }

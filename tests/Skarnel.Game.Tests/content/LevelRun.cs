@@ -22,7 +22,32 @@ public sealed class LevelRun : IDisposable
     public ResourcesManager Ledger => ResourcesManager.Instance!;
     public Crystal[] Crystals => CrystalsControl.Instance!.Crystals;
 
-    public bool InLevel => World.Scenes.ActiveScene.BuildIndex == 1 && WorkersManager.Instance is not null;
+    public bool InLevel => InLevelNumber(1);
+
+    /// <summary>The level of that build index is open and its crew manager is up.</summary>
+    public bool InLevelNumber(int level) => World.Scenes.ActiveScene.BuildIndex == level && WorkersManager.Instance is not null;
+
+    /// <summary>The level is ready to play: the veil over it has lifted after the first split, and the first tips are closed.</summary>
+    public void ReadyToPlay(int level = 1)
+    {
+        RunUntil(() => InLevelNumber(level) && Crew.Workers_amount > 0
+            && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
+        CloseTutorialTips();
+    }
+
+    /// <summary>A data folder that holds a game saved in that level, as if the player had quit there.</summary>
+    public static string FolderSavedAt(GameData record)
+    {
+        string folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        using (var world = new World(new WorldOptions { DataFolder = folder }))
+        {
+            world.Preferences.SetString("Skarnel", "Skarnel");
+            world.Preferences.Save();
+        }
+        File.WriteAllBytes(Path.Combine(folder, "config.bin"), SaveFileWriter.Serialize(record));
+        return folder;
+    }
 
     public void Step() => World.Step(1f / 60f);
 
@@ -36,6 +61,16 @@ public sealed class LevelRun : IDisposable
             open.button_close!.OnClick.Invoke();
             World.RunFor(0.5f);
         }
+    }
+
+    /// <summary>
+    /// A new game is ready to play once the veil over the level has lifted (after the first crystal's split) and
+    /// the player has closed the first tips.
+    /// </summary>
+    public void ReadyToPlay()
+    {
+        RunUntil(() => InLevel && Crew.Workers_amount > 0 && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
+        CloseTutorialTips();
     }
 
     public void RunUntil(Func<bool> condition, float limit)

@@ -50,6 +50,37 @@ public sealed class SurfaceModelTests
         }
     }
 
+    public static TheoryData<int> Planets => new(GameScenes.Levels.Select(l => l.Level));
+
+    [Theory]
+    [MemberData(nameof(Planets))]
+    public void A_planets_relief_leaves_its_clearings_flat_meets_its_neighbours_without_a_seam_and_stays_walkable(int level)
+    {
+        var relief = GameScenes.Level(level)!.Ground_relief;
+        const float size = 48f;
+        const int cells = 48;
+        var clearings = new[] { new GroundClearing(new Vector2(0f, -3f), 5f), new GroundClearing(new Vector2(-5f, 6f), 1.8f) };
+        var mesh = GroundModel.Build(level * 7, size, cells, relief, clearings);
+        var v = mesh.VerticesSpan.ToArray();
+
+        Assert.Null(MeshChecks.FiniteFault(mesh));
+        Assert.All(mesh.NormalsSpan.ToArray(), n => Assert.True(n.Y > 0.5f, $"normal {n}: too steep to walk"));
+        foreach (var clear in clearings)
+            Assert.All(v.Where(p => (new Vector2(p.X, p.Z) - clear.Center).Magnitude < clear.Radius), p => Assert.Equal(0f, p.Y));
+        // Each edge of the patch rises and falls exactly as the opposite edge, so that patches laid side by side meet.
+        float half = size * 0.5f;
+        var heights = new Dictionary<(int, int), float>();
+        foreach (var p in v) heights[((int)MathF.Round(p.X * 100f), (int)MathF.Round(p.Z * 100f))] = p.Y;
+        int h = (int)MathF.Round(half * 100f);
+        foreach (var ((x, z), y) in heights)
+        {
+            if (x == -h) Assert.Equal(y, heights[(h, z)], 4);
+            if (z == -h) Assert.Equal(y, heights[(x, h)], 4);
+        }
+        float wave = MathF.Max(relief.Dune_height, relief.Hummock_height);
+        if (wave > 0f) Assert.True(v.Max(p => p.Y) > wave * 0.5f, "the dunes or hummocks rise out of the ground");
+    }
+
     [Theory]
     [InlineData(float.NaN, 0, -3)]
     [InlineData(-10f, -5, 100)]
@@ -88,12 +119,12 @@ public sealed class SurfaceModelTests
     public void Each_planet_has_its_own_colours_and_out_of_range_levels_take_the_nearest()
     {
         var palettes = Enumerable.Range(1, PlanetPalette.PlanetCount).Select(PlanetPalette.ForLevel).ToArray();
-        Assert.Equal(5, palettes.Distinct().Count());
-        Assert.Equal(5, palettes.Select(p => p.Crystal).Distinct().Count());
+        Assert.Equal(PlanetPalette.PlanetCount, palettes.Distinct().Count());
+        Assert.Equal(PlanetPalette.PlanetCount, palettes.Select(p => p.Crystal).Distinct().Count());
         Assert.Same(palettes[0], PlanetPalette.ForLevel(0));
         Assert.Same(palettes[0], PlanetPalette.ForLevel(int.MinValue));
-        Assert.Same(palettes[4], PlanetPalette.ForLevel(6));
-        Assert.Same(palettes[4], PlanetPalette.ForLevel(int.MaxValue));
+        Assert.Same(palettes[^1], PlanetPalette.ForLevel(PlanetPalette.PlanetCount + 1));
+        Assert.Same(palettes[^1], PlanetPalette.ForLevel(int.MaxValue));
         foreach (var p in palettes)
         {
             var colors = Enum.GetValues<ModelColorRole>().Select(p.ColorFor).ToArray();

@@ -58,8 +58,11 @@ public sealed class InteractableObjectTests : IDisposable
 
     [Theory]
     [InlineData(false, 0.1f, new[] { "down", "drag", "click" })]
+    [InlineData(false, 0.12f, new[] { "down", "drag", "click" })]
+    [InlineData(false, 0.25f, new[] { "down", "drag", "click" })]
     [InlineData(false, 0.3f, new[] { "down", "drag", "up" })]
-    [InlineData(true, 0.1f, new[] { "enter", "down", "drag", "click" })]
+    [InlineData(true, 0.12f, new[] { "enter", "down", "drag", "click" })]
+    [InlineData(true, 0.25f, new[] { "enter", "down", "drag", "click" })]
     [InlineData(true, 0.3f, new[] { "enter", "down", "drag", "up" })]
     public void A_short_press_is_a_click_and_a_long_one_an_up(bool mouse, float seconds, string[] expected)
     {
@@ -119,6 +122,23 @@ public sealed class InteractableObjectTests : IDisposable
         hand.MouseTo(Beside);
         Press(Beside, mouse: true, 0.05f);
         Assert.Equal(new[] { "enter", "exit" }, heard);
+    }
+
+    [Theory]
+    [InlineData(false, 6f, true)]
+    [InlineData(false, 30f, false)]
+    [InlineData(true, 6f, true)]
+    [InlineData(true, 30f, false)]
+    public void A_quick_press_that_moves_past_the_drag_threshold_is_no_click(bool mouse, float pixels, bool click)
+    {
+        Vector2 away = OnBuilding + new Vector2(pixels, 0f);
+        if (mouse) hand.MouseDown(OnBuilding);
+        else hand.Press(OnBuilding);
+        // Out and back within a tenth of a second: the finger ends where it began, but it travelled.
+        if (mouse) { hand.MouseDrag(away, frames: 3); hand.MouseDrag(OnBuilding, frames: 3); hand.MouseUp(); }
+        else { hand.MoveTo(away, frames: 3); hand.MoveTo(OnBuilding, frames: 3); hand.Release(); }
+        Assert.Equal(click, heard.Contains("click"));
+        Assert.Equal(!click, heard.Contains("up"));
     }
 
     [Fact]

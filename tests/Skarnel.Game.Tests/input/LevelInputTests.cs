@@ -12,15 +12,6 @@ public sealed class LevelInputTests
         return new Vector2(p.X, p.Y);
     }
 
-    // A new game is ready to play once the veil over the level has lifted (after the first crystal's split)
-    // and the player has closed the first tips.
-    static void ReadyToPlay(LevelRun run)
-    {
-        run.RunUntil(() => run.InLevel && run.Crew.Workers_amount > 0
-            && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
-        run.CloseTutorialTips();
-    }
-
     [Fact]
     public void In_the_first_level_the_player_pans_to_the_far_area_carries_a_worker_there_and_taps_the_storage()
     {
@@ -29,7 +20,7 @@ public sealed class LevelInputTests
         {
             using var run = new LevelRun(folder);
             var hand = new Hand(run.World);
-            ReadyToPlay(run);
+            run.ReadyToPlay();
             var worker = run.Crew.GetWorker(0)!;
             var control = ScrollViewControl.Instance!;
             var areas = AreaControl.Instance!;
@@ -47,9 +38,10 @@ public sealed class LevelInputTests
             Vector2 farOnScreen = Screen(far.Transform.Position);
             Assert.InRange(farOnScreen.Y, 0f, run.World.Screen.Height);
 
-            // On its way out, where nothing hides it from the camera: the player sees it and presses on it.
+            // On its way out, where nothing hides it from the camera and no button of the display lies over it:
+            // the player sees it and presses on it.
             Vector2 OnWorker() => Screen(worker.Transform.Position + new Vector3(0f, 0.6f, 0f));
-            bool InSight() => Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
+            bool InSight() => EventSystem.Current.RaycastTop(OnWorker()).Graphic is not { PassPointerToScene: false } && Physics.Raycast(camera.ScreenPointToRay(OnWorker()), out var hit, 500f) && hit.Collider.GetComponent<Worker>() == worker;
             run.RunUntil(() => worker.Has(WorkerState.GoingToFieldPoint) && InSight(), 60f);
             hand.Press(OnWorker());
             hand.Hold(0.35f);
@@ -88,7 +80,7 @@ public sealed class LevelInputTests
         {
             using var run = new LevelRun(folder);
             var hand = new Hand(run.World);
-            ReadyToPlay(run);
+            run.ReadyToPlay();
             var camera = Camera.Main!;
             Vector2 middle = new(run.World.Screen.Width * 0.5f, run.World.Screen.Height * 0.5f);
             hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);

@@ -39,6 +39,8 @@ public static class CrystalModel
             CrystalShape.Spire => rng.Range(4.5f, 6f),
             CrystalShape.Cluster => rng.Range(2f, 3.5f),
             CrystalShape.Twin => rng.Range(3.5f, 5.5f),
+            CrystalShape.Fan => rng.Range(3f, 5f),
+            CrystalShape.Crown => rng.Range(2.5f, 4f),
             _ => rng.Range(3f, 4.5f),
         };
     }
@@ -106,6 +108,54 @@ public static class CrystalModel
                     }
                     shards.Add(b);
                     AddSatellites(rng, shards, rng.Range(0, 3), ra, h, 0.3f, 0.45f, 15f, 30f, 0.4f, 0.6f, margin);
+                    break;
+                }
+            case CrystalShape.Fan:
+                {
+                    float az = rng.Range(0f, 360f);
+                    Vector2 dir = Direction(az);
+                    float r = h * rng.Range(0.11f, 0.13f);
+                    shards.Add(Shard(rng, Vector2.Zero, h, rng.Range(0f, 4f), az + 90f, r));
+                    foreach (float side in new[] { 1f, -1f })
+                    {
+                        float along = r;
+                        for (int k = 1; k <= 2; k++)
+                        {
+                            float rk = r * (1f - 0.18f * k);
+                            along += rk + margin;
+                            var s = Shard(rng, dir * (along * side), h * (1f - 0.24f * k) * rng.Range(0.92f, 1f), 14f * k + rng.Range(0f, 6f),
+                                side > 0f ? az : az + 180f, rk);
+                            // Slide it outwards along the row until it is clear of its neighbours.
+                            while (!Clear(s, shards, margin))
+                            {
+                                along += margin;
+                                s = s with { Base = new Vector3(dir.X * along * side, 0f, dir.Y * along * side) };
+                            }
+                            shards.Add(s);
+                            along += rk;
+                        }
+                    }
+                    break;
+                }
+            case CrystalShape.Crown:
+                {
+                    int count = rng.Range(5, 8);
+                    float r = h * rng.Range(0.09f, 0.11f);
+                    float ring = r * count * 0.45f + margin;
+                    float start = rng.Range(0f, 360f);
+                    for (int k = 0; k < count; k++)
+                    {
+                        float a = start + 360f * k / count + rng.Range(-8f, 8f);
+                        float reach = ring;
+                        var s = Shard(rng, Direction(a) * reach, h * rng.Range(0.72f, 1f), rng.Range(14f, 24f), a, r * rng.Range(0.85f, 1f));
+                        while (!Clear(s, shards, margin))
+                        {
+                            reach += margin;
+                            var d = Direction(a) * reach;
+                            s = s with { Base = new Vector3(d.X, 0f, d.Y) };
+                        }
+                        shards.Add(s);
+                    }
                     break;
                 }
             default:

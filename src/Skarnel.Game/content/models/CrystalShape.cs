@@ -11,4 +11,8 @@ public enum CrystalShape
     Twin = 2,
     /// <summary>One large shard tilted well off the vertical, with small ones around it.</summary>
     Leaning = 3,
+    /// <summary>A row of shards, tallest in the middle, the outer ones leaning away from it.</summary>
+    Fan = 4,
+    /// <summary>A ring of shards round an empty middle, all leaning outwards.</summary>
+    Crown = 5,
 }

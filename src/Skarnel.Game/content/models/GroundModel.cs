@@ -20,16 +20,33 @@ public static class GroundModel
     /// A patch <paramref name="size"/> units across (4..400) of <paramref name="cells"/> tiles a side (1..200)
     /// with up to <paramref name="craterCount"/> craters (0..16); fewer when there is no room for them.
     /// </summary>
-    public static Mesh Build(int seed, float size = 40f, int cells = 40, int craterCount = 4, IReadOnlyList<GroundClearing>? clearings = null)
+    public static Mesh Build(int seed, float size = 40f, int cells = 40, int craterCount = 4, IReadOnlyList<GroundClearing>? clearings = null) =>
+        Build(seed, size, cells, new GroundRelief { Craters = craterCount }, clearings);
+
+    /// <summary>A patch as above with the planet's relief: its craters, dunes, hummocks and roughness.</summary>
+    public static Mesh Build(int seed, float size, int cells, GroundRelief relief, IReadOnlyList<GroundClearing>? clearings = null)
     {
-        var craters = Craters(seed, size, cells, craterCount, clearings);
+        var craters = Craters(seed, size, cells, relief.Craters, clearings);
         float s = ClampSize(size);
         int n = Mathf.Clamp(cells, 1, MaxCells);
         float step = s / n, origin = -s * 0.5f;
+        float depth = float.IsFinite(relief.Crater_depth) ? Mathf.Clamp(relief.Crater_depth, 0f, 3f) : 1f;
+        var bumps = new RandomGenerator(unchecked(seed * 6151 + 3));
         var heights = new float[n + 1, n + 1];
         for (int i = 0; i <= n; i++)
             for (int j = 0; j <= n; j++)
-                heights[i, j] = HeightAt(craters, origin + i * step, origin + j * step);
+            {
+                float x = origin + i * step, z = origin + j * step;
+                float y = HeightAt(craters, x, z) * depth;
+                float calm = Calm(clearings, x, z);
+                // Whole waves across the patch end where they began, so neighbouring patches still meet.
+                y += Finite(relief.Dune_height) * calm * MathF.Sin(2f * MathF.PI * relief.Dune_waves * (x - origin) / s + 0.35f * MathF.Sin(2f * MathF.PI * 2f * (z - origin) / s));
+                y += Finite(relief.Hummock_height) * calm * MathF.Sin(2f * MathF.PI * relief.Hummock_waves * (x - origin) / s) * MathF.Sin(2f * MathF.PI * relief.Hummock_waves * (z - origin) / s);
+                float rough = bumps.Range(-1f, 1f) * Finite(relief.Roughness);
+                bool border = i == 0 || j == 0 || i == n || j == n;
+                if (!border) y += rough * calm;
+                heights[i, j] = y;
+            }
 
         var rng = new RandomGenerator(unchecked(seed * 3571 + 13));
         var b = new MeshBuilder { UVScale = 1f / step };
@@ -79,6 +96,22 @@ public static class GroundModel
             }
         }
         return craters;
+    }
+
+    static float Finite(float v) => float.IsFinite(v) ? Mathf.Clamp(v, -2f, 2f) : 0f;
+
+    /// <summary>0 inside a clearing, rising to 1 over a few units outside the nearest one.</summary>
+    static float Calm(IReadOnlyList<GroundClearing>? clearings, float x, float z)
+    {
+        if (clearings is null) return 1f;
+        float calm = 1f;
+        foreach (var c in clearings)
+        {
+            float d = (new Vector2(x, z) - c.Center).Magnitude - MathF.Max(c.Radius, 0f);
+            float t = Mathf.Clamp(d / 3f, 0f, 1f);
+            calm = MathF.Min(calm, t * t * (3f - 2f * t));
+        }
+        return calm;
     }
 
     /// <summary>Outer edge of a crater's rim, in crater radii.</summary>
