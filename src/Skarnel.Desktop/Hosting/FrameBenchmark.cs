@@ -40,6 +40,8 @@ internal static class FrameBenchmark
             Skarnel.GameScenes.Register(world);
             world.Scenes.LoadSceneNow(level);
             int waited = 0;
+            int collections = GC.CollectionCount(2);
+            var clock = Stopwatch.StartNew();
             while (!Ready(world))
             {
                 if (window.CloseRequested || ++waited > ReadyLimitFrames)
@@ -50,6 +52,10 @@ internal static class FrameBenchmark
                 window.BeforeFrame(world);
                 world.Step(FixedStep);
             }
+            // The first split of the level's crystals happens behind the veil: how long the player waits, and whether
+            // the collector had to sweep its oldest generation meanwhile.
+            Console.WriteLine(FormattableString.Invariant(
+                $"level {level} ready after {waited} frames ({clock.Elapsed.TotalMilliseconds:F0} ms) with {GC.CollectionCount(2) - collections} gen-2 collections"));
             return Time(window, world, frames, $"level {level}", settings.Size);
         }
         finally

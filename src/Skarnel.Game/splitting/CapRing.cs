@@ -384,10 +384,19 @@ internal sealed class CapRing
             return true;
         }
         int minZ = ZOrder(t.X0, t.Y0), maxZ = ZOrder(t.X1, t.Y1);
-        for (int p = prevZ[b]; p >= 0 && z[p] >= minZ; p = prevZ[p])
-            if (p != a && p != c && t.Blocks(x[p], y[p])) return false;
-        for (int p = nextZ[b]; p >= 0 && z[p] <= maxZ; p = nextZ[p])
-            if (p != a && p != c && t.Blocks(x[p], y[p])) return false;
+        // Both ways along the curve at once: a corner in the way is most likely close to the ear on either side.
+        int back = prevZ[b], ahead = nextZ[b];
+        while (back >= 0 && z[back] >= minZ && ahead >= 0 && z[ahead] <= maxZ)
+        {
+            if (back != a && back != c && t.Blocks(x[back], y[back])) return false;
+            if (ahead != a && ahead != c && t.Blocks(x[ahead], y[ahead])) return false;
+            back = prevZ[back];
+            ahead = nextZ[ahead];
+        }
+        for (; back >= 0 && z[back] >= minZ; back = prevZ[back])
+            if (back != a && back != c && t.Blocks(x[back], y[back])) return false;
+        for (; ahead >= 0 && z[ahead] <= maxZ; ahead = nextZ[ahead])
+            if (ahead != a && ahead != c && t.Blocks(x[ahead], y[ahead])) return false;
         return true;
     }
 
