@@ -6,7 +6,7 @@ namespace Skarnel.Bench;
 /// <summary>
 /// The first split of a session against warm ones, in a fresh process (which BenchmarkDotNet cannot show):
 /// <c>first-split [warm]</c> splits a sphere of 20,480 triangles once, then 30 times more, after the start scene's
-/// warm-up when asked.
+/// warm-up (one small split a frame) when asked.
 /// </summary>
 public static class FirstSplitProbe
 {
@@ -15,7 +15,13 @@ public static class FirstSplitProbe
         var mesh = BenchMeshes.Sphere(20_480);
         var plane = new PlaneMath(new Vector3(0.05f, 0.1f, -0.02f), new Vector3(0.2f, 1f, 0.1f).Normalized);
         var clock = Stopwatch.StartNew();
-        if (warm) SplitterWarmup.Run();
+        // As the start scene does it: one small split a frame.
+        if (warm)
+            for (int i = 0; i < SplitterWarmup.Rounds; i++)
+            {
+                SplitterWarmup.Run();
+                Thread.Sleep(16);
+            }
         double warmup = clock.Elapsed.TotalMilliseconds;
         double first = Split(mesh, plane);
         var times = new List<double>();

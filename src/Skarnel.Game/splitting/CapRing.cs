@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -245,7 +244,6 @@ internal sealed class CapRing
     /// included, so the cap meets the side faces edge for edge; only repeated points and spikes, which enclose
     /// nothing, are dropped. It always ends: when no clean ear is left, the most convex corner is clipped anyway.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(int start, List<int> triangles, bool flip)
     {
         int remaining = 1;
@@ -373,7 +371,6 @@ internal sealed class CapRing
     }
 
     // An ear holds no other corner inside or on its border; corners at its own places (bridge copies) are not in the way.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsEar(int a, int b, int c)
     {
         var t = new EarTest(x[a], y[a], x[b], y[b], x[c], y[c]);

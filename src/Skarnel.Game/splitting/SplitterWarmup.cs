@@ -3,26 +3,37 @@ using Skarnel.Engine;
 namespace Skarnel;
 
 /// <summary>
-/// Splits a small ring once while the start scene fades, so the code that splits the first crystal of the level is
-/// compiled already: otherwise that first split, which the player waits for behind the veil, takes several times longer.
+/// Splits a small ring, once a frame, while the start scene fades, so the code that splits the first crystal of the level
+/// is compiled (and, after a few dozen calls, compiled again fully optimised) already: otherwise that first split, which
+/// the player waits for behind the veil, takes several times longer.
 /// </summary>
 public sealed class SplitterWarmup : Behaviour
 {
+    /// <summary>Splits of the ring made; one a frame, enough for the runtime to compile the hot code fully optimised.</summary>
+    public const int Rounds = 64;
+
     /// <summary>The halves of the last warm-up split, upper then lower triangle counts (for tests).</summary>
     public (int upper, int lower) Last { get; private set; }
+    public int Done { get; private set; }
 
-    protected override void Start() => Last = Run();
+    protected override void Update()
+    {
+        if (Done >= Rounds) return;
+        Last = Run();
+        Done++;
+    }
 
     public static (int upper, int lower) Run()
     {
-        var ring = Ring(12);
+        var ring = Ring(48);
         int up = 0, down = 0;
         foreach (bool convex in new[] { false, true })
         {
             var container = new MeshContainer(ring, Matrix4x4.Identity);
             container.MeshInitialize();
             container.CalculateWorldSpace();
-            var plane = new PlaneMath(new Vector3(0.1f, 0.05f, 0f), new Vector3(0.1f, 1f, 0.05f).Normalized);
+            // Across the ring's thickness: the section is a band round a hole, with corners enough for the large-outline path.
+            var plane = new PlaneMath(new Vector3(0.1f, 0.05f, 0.01f), new Vector3(0.05f, 0.1f, 1f).Normalized);
             IMeshSplitter s = convex
                 ? new MeshSplitterConvex(container, plane, Quaternion.Identity)
                 : new MeshSplitterConcave(container, plane, Quaternion.Identity);
@@ -35,7 +46,7 @@ public sealed class SplitterWarmup : Behaviour
         return (up, down);
     }
 
-    // A flat ring standing on its edge: its section has an outline and a hole, so every part of the cap runs.
+    // A flat ring: cut across its thickness, its section has an outline and a hole, so every part of the cap runs.
     static Mesh Ring(int segments)
     {
         var v = new List<Vector3>();

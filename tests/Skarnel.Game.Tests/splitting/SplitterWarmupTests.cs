@@ -15,11 +15,14 @@ public sealed class SplitterWarmupTests
             using var run = new LevelRun(folder);
             run.Step();
             run.Step();
+            run.Step();
             var warmup = EngineObject.FindFirstObjectByType<SplitterWarmup>();
             Assert.NotNull(warmup);
             var (upper, lower) = warmup!.Last;
-            // Both splitters cut the ring into two halves, each closed by its cap: more triangles than the ring's own.
-            Assert.True(upper > 48 && lower > 48, $"the warm-up halves had {upper} and {lower} triangles");
+            // Both splitters cut the ring into two halves, each closed by a cap round the hole: the ring's 384 triangles
+            // split in two make about 400 a splitter, and each cap adds 96 more.
+            Assert.True(warmup.Done > 0);
+            Assert.True(upper > 2 * (192 + 96) && lower > 2 * (192 + 96), $"the warm-up halves had {upper} and {lower} triangles");
         }
         finally
         {
