@@ -58,6 +58,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastInstanceCount { get; private set; }
     public int LastBatchCount { get; private set; }
 
+    /// <summary>
+    /// True when the first camera this frame will paint the whole screen through the kept still picture, so the frame
+    /// needs no clearing of its own beforehand.
+    /// </summary>
+    public static bool PaintsWholeScreen()
+    {
+        foreach (var camera in Camera.AllCameras)
+            if (camera.IsActiveAndEnabled) return !camera.Desaturate && CoversScreen(camera.ViewportRect);
+        return false;
+    }
+
     /// <summary>Draws every enabled camera of the World in depth order onto the current target.</summary>
     public void Draw(World world)
     {
