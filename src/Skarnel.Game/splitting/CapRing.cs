@@ -240,6 +240,63 @@ internal sealed class CapRing
     }
 
     /// <summary>
+    /// Cuts the joined ring apart where it passes through one point twice and both parts enclose area of their own:
+    /// a hole that touches the outline at two points divides the section into two faces, and clipping them as one
+    /// ring through the pinch can lay an ear across it. Parts that would enclose negative area (a hole joined where it
+    /// touches) stay in the ring. The starts of the rings to clip go into <paramref name="starts"/>.
+    /// </summary>
+    public void SplitPinches(int start, List<int> starts)
+    {
+        starts.Clear();
+        var work = new Stack<int>();
+        work.Push(start);
+        var seen = new Dictionary<int, int>();
+        while (work.Count > 0)
+        {
+            int ring = work.Pop();
+            bool split = false;
+            seen.Clear();
+            int k = ring;
+            do
+            {
+                if (seen.TryGetValue(id[k], out int first) && first != k)
+                {
+                    double inside = RingArea(first, k), rest = RingArea(k, first);
+                    double scale = Sq(first, next[first]) + Sq(k, next[k]);
+                    if (inside > 1e-9 * scale && rest > 1e-9 * scale)
+                    {
+                        // first .. before k becomes one ring, k .. before first the other.
+                        int pk = prev[k], pf = prev[first];
+                        next[pk] = first; prev[first] = pk;
+                        next[pf] = k; prev[k] = pf;
+                        work.Push(first);
+                        work.Push(k);
+                        split = true;
+                        break;
+                    }
+                }
+                else seen[id[k]] = k;
+                k = next[k];
+            } while (k != ring);
+            if (!split) starts.Add(ring);
+        }
+    }
+
+    // Twice the signed area of the stretch from a up to (not including) b, closed straight back to a.
+    double RingArea(int a, int b)
+    {
+        double sum = 0;
+        int p = a;
+        do
+        {
+            int q = next[p] == b ? a : next[p];
+            sum += x[p] * y[q] - x[q] * y[p];
+            p = next[p];
+        } while (p != b && p != a);
+        return sum;
+    }
+
+    /// <summary>
     /// Clips the ring into triangles. Every corner of the outline ends up in a triangle, corners on straight runs
     /// included, so the cap meets the side faces edge for edge; only repeated points and spikes, which enclose
     /// nothing, are dropped. It always ends: when no clean ear is left, the most convex corner is clipped anyway.

@@ -52,6 +52,7 @@ public static class CapTriangulator
             list.Add(h);
         }
 
+        var pieces = new List<int>();
         foreach (int o in outers)
         {
             int before = triangles.Count;
@@ -70,7 +71,9 @@ public static class CapTriangulator
                 holeStarts.Sort((a, b) => a.x != b.x ? a.x.CompareTo(b.x) : a.y.CompareTo(b.y));
                 foreach (var (_, _, first) in holeStarts) ring.Bridge(start, first);
             }
-            ring.Clip(start, triangles, flip: false);
+            if (holesOf.ContainsKey(o)) ring.SplitPinches(start, pieces);
+            else { pieces.Clear(); pieces.Add(start); }
+            foreach (int piece in pieces) ring.Clip(piece, triangles, flip: false);
             if (groups is not null) for (int t = before; t < triangles.Count; t += 3) groups.Add(o);
         }
         foreach (int h in orphans)

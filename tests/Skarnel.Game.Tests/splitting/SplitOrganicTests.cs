@@ -29,25 +29,28 @@ public sealed class SplitOrganicTests
     }
 
     static readonly Gen<(Organic shape, int seed, SplitPropertyTests.Placement place, SplitPropertyTests.PlaneKind plane)> Cases =
-        Gen.Select(Gen.Enum<Organic>(), Gen.Int, Gen.Enum<SplitPropertyTests.Placement>(), Gen.Enum<SplitPropertyTests.PlaneKind>())
-            // Known gap: a tilted cut through a slab's corner where two holes touch can still fold one cap triangle over
-            // another (the cap then covers a little more than the section). Those cuts are left out until it is mended.
-            .Where(c => c.Item1 != Organic.HoledSlab || c.Item4 is not (SplitPropertyTests.PlaneKind.ThroughVertex or SplitPropertyTests.PlaneKind.AlongEdge));
+        Gen.Select(Gen.Enum<Organic>(), Gen.Int, Gen.Enum<SplitPropertyTests.Placement>(), Gen.Enum<SplitPropertyTests.PlaneKind>());
 
     [Fact]
-    public void Organic_shapes_split_into_closed_edge_paired_halves_with_exact_caps()
+    public void Organic_shapes_split_into_closed_edge_paired_halves_with_exact_caps() => Cases.Sample(Check, iter: 400);
+
+    // Inputs that once failed: cuts through a point where a hole touches the outline twice, splitting the section in two.
+    [Theory]
+    [InlineData(Organic.HoledSlab, 2, SplitPropertyTests.Placement.Identity, SplitPropertyTests.PlaneKind.ThroughVertex)]
+    [InlineData(Organic.HoledSlab, 171646043, SplitPropertyTests.Placement.Far, SplitPropertyTests.PlaneKind.ThroughVertex)]
+    public void Cuts_that_once_failed_stay_sound(Organic shape, int seed, SplitPropertyTests.Placement place, SplitPropertyTests.PlaneKind plane) =>
+        Check((shape, seed, place, plane));
+
+    static void Check((Organic shape, int seed, SplitPropertyTests.Placement place, SplitPropertyTests.PlaneKind plane) c)
     {
-        Cases.Sample(c =>
-        {
-            var rng = new Random(c.seed);
-            Mesh mesh = Build(c.shape, rng);
-            Assert.Equal(0, SplitChecks.UnpairedEdges(mesh.Vertices, mesh.Triangles));
-            Matrix4x4 place = SplitPropertyTests.Place(c.place, rng);
-            PlaneMath plane = SplitPropertyTests.MakePlane(c.plane, mesh, place, rng);
-            var container = SplitChecks.Split(mesh, place, plane, convex: false);
-            // A slab's faces lie in the planes a cut along them takes; there the section is partly closed by the mesh itself.
-            SplitChecks.AssertSound(mesh, place, plane, container, checkCaps: !SplitPropertyTests.HasFaceInPlane(container, plane));
-        }, iter: 400);
+        var rng = new Random(c.seed);
+        Mesh mesh = Build(c.shape, rng);
+        Assert.Equal(0, SplitChecks.UnpairedEdges(mesh.Vertices, mesh.Triangles));
+        Matrix4x4 place = SplitPropertyTests.Place(c.place, rng);
+        PlaneMath plane = SplitPropertyTests.MakePlane(c.plane, mesh, place, rng);
+        var container = SplitChecks.Split(mesh, place, plane, convex: false);
+        // A slab's faces lie in the planes a cut along them takes; there the section is partly closed by the mesh itself.
+        SplitChecks.AssertSound(mesh, place, plane, container, checkCaps: !SplitPropertyTests.HasFaceInPlane(container, plane));
     }
 
     // Rows from the back; '#' is a cube, '.' a hole. The third layout has holes that touch each other and the outline.
