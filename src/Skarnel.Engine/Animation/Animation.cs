@@ -9,6 +9,9 @@ public sealed class Animation : Behaviour
     [NotCopied] List<AnimationState> states = new();
     [NotCopied] Dictionary<string, Transform?> paths = new();
     int generation;
+    // The step's event callback, made once rather than as a new closure for every state each frame.
+    [NotCopied] Func<AnimationEvent, bool>? fire_event;
+    [NotCopied] int firing_generation;
 
     /// <summary>The default clip.</summary>
     public AnimationClip? Clip { get; set; }
@@ -105,22 +108,30 @@ public sealed class Animation : Behaviour
 
     internal void Tick(float dt)
     {
+        // Most players hold no running clip most of the time: nothing to copy or advance for them.
+        bool running = false;
+        for (int i = 0; i < states.Count && !running; i++) running = states[i].Enabled;
+        if (!running) return;
         foreach (var state in states.ToArray())
         {
             if (!state.Enabled) continue;
             int seen = generation;
+            firing_generation = seen;
             bool inclusive = state.entered;
             state.entered = false;
             var clip = state.Clip;
-            state.Time = clip.Advance(state.Time, dt * state.Speed, inclusive, e =>
-            {
-                try { GameObject.SendMessage(e.FunctionName, e.Parameter); }
-                catch (System.Reflection.TargetInvocationException ex) { GameObject.World.Log.Exception(ex.InnerException ?? ex, this); }
-                return seen == generation && IsActiveAndEnabled;
-            });
+            state.Time = clip.Advance(state.Time, dt * state.Speed, inclusive, fire_event ??= FireAndGoOn);
             if (seen != generation || !IsActiveAndEnabled) return;
             clip.Sample(GameObject, state.Time, paths);
             if (!clip.Loop && (state.Speed >= 0f ? state.Time >= clip.Length : state.Time <= 0f)) state.Enabled = false;
         }
+    }
+
+    bool FireAndGoOn(AnimationEvent e)
+    {
+        int seen = firing_generation;
+        try { GameObject.SendMessage(e.FunctionName, e.Parameter); }
+        catch (System.Reflection.TargetInvocationException ex) { GameObject.World.Log.Exception(ex.InnerException ?? ex, this); }
+        return seen == generation && IsActiveAndEnabled;
     }
 }

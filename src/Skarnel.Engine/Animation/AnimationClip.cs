@@ -8,6 +8,8 @@ public sealed class AnimationClip
 {
     readonly List<Binding> bindings = new();
     readonly List<AnimationEvent> events = new();
+    // The events as they stood when the last step began; an event handler that adds one does not change that step.
+    AnimationEvent[]? event_snapshot;
     float? length;
     // The bindings by object, built once: a clip is sampled every frame by every animator that plays it.
     (string Path, Binding[] Bindings, bool HasColor)[]? groups;
@@ -59,6 +61,7 @@ public sealed class AnimationClip
         int i = 0;
         while (i < events.Count && events[i].Time <= time) i++;
         events.Insert(i, e);
+        event_snapshot = null;
         return this;
     }
 
@@ -154,9 +157,10 @@ public sealed class AnimationClip
         if (events.Count == 0 || (delta == 0f && !inclusiveStart)) return next;
         const float eps = 1e-5f;
         float lo = MathF.Min(time, next), hi = MathF.Max(time, next);
+        var snapshot = event_snapshot ??= events.ToArray();
         if (!Loop || len <= 0f)
         {
-            foreach (var e in events.ToArray())
+            foreach (var e in snapshot)
                 if ((e.Time > lo + eps || (inclusiveStart && e.Time >= lo - eps)) && e.Time <= hi + eps)
                     if (!fire(e)) break;
             return next;
@@ -165,7 +169,7 @@ public sealed class AnimationClip
         int fired = 0;
         long kStart = (long)MathF.Floor((lo - len) / len), kEnd = (long)MathF.Ceiling(hi / len);
         for (long k = kStart; k <= kEnd && fired < 10000; k++)
-            foreach (var e in events.ToArray())
+            foreach (var e in snapshot)
             {
                 float at = e.Time + k * len;
                 if ((at > lo + eps || (inclusiveStart && at >= lo - eps)) && at <= hi + eps)

@@ -3,7 +3,7 @@ namespace Skarnel.Engine;
 /// <summary>Advances every enabled animator and clip player after <c>LateUpdate</c>, by the frame's game time.</summary>
 public sealed class AnimationSystem : WorldSystem
 {
-    readonly List<Behaviour> players = new();
+    readonly SnapshotList<Behaviour> players = new();
 
     internal void Register(Behaviour player) { if (!players.Contains(player)) players.Add(player); }
     internal void Unregister(Behaviour player) => players.Remove(player);
@@ -16,7 +16,7 @@ public sealed class AnimationSystem : WorldSystem
     public override void PostLateUpdate()
     {
         float dt = World.Time.DeltaTime;
-        foreach (var p in players.ToArray())
+        foreach (var p in players.Snapshot())
         {
             if (!p.IsActiveAndEnabled) continue;
             try

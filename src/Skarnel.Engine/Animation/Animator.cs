@@ -12,6 +12,9 @@ public sealed class Animator : Behaviour
     [NotCopied] List<string> triggers = new();
     [NotCopied] Dictionary<string, Transform?> paths = new();
     int generation;
+    // The step's event callback, made once: a new closure for every layer of every animator each frame adds up.
+    [NotCopied] Func<AnimationEvent, bool>? fire_event;
+    [NotCopied] int firing_generation;
 
     sealed class LayerRun
     {
@@ -118,15 +121,11 @@ public sealed class Animator : Behaviour
             var clip = state.Clip;
             if (clip is null) { run.Entered = false; continue; }
             int seen = generation;
+            firing_generation = seen;
             float delta = dt * Speed * state.Speed;
             bool inclusive = run.Entered;
             run.Entered = false;
-            run.Time = clip.Advance(run.Time, delta, inclusive, e =>
-            {
-                Fire(e);
-                // An event that plays another state or switches the animator off ends this step's events.
-                return seen == generation && IsActiveAndEnabled;
-            });
+            run.Time = clip.Advance(run.Time, delta, inclusive, fire_event ??= FireAndGoOn);
             if (seen != generation || !IsActiveAndEnabled) continue;
             clip.Sample(GameObject, run.Time, paths);
             // The end pose is shown before moving on, so a clip that ends in a following state leaves its last frame.
@@ -159,6 +158,14 @@ public sealed class Animator : Behaviour
             // Triggers are used up by the step they reach, even ones no layer knows (they would fire much later otherwise).
             triggers.Remove(trigger);
         }
+    }
+
+    bool FireAndGoOn(AnimationEvent e)
+    {
+        int seen = firing_generation;
+        Fire(e);
+        // An event that plays another state or switches the animator off ends this step's events.
+        return seen == generation && IsActiveAndEnabled;
     }
 
     void Fire(AnimationEvent e)

@@ -6,7 +6,7 @@ namespace Skarnel.Engine;
 /// </summary>
 public sealed class NavigationSystem : WorldSystem
 {
-    readonly List<NavAgent> agents = new();
+    readonly SnapshotList<NavAgent> agents = new();
     readonly List<NavObstacle> obstacles = new();
     readonly NavPathPlanner planner = new();
 
@@ -30,7 +30,7 @@ public sealed class NavigationSystem : WorldSystem
     public override void PreUpdate()
     {
         float dt = World.Time.DeltaTime;
-        foreach (var agent in agents.ToArray())
+        foreach (var agent in agents.Snapshot())
             if (agent.IsActiveAndEnabled) agent.Tick(dt);
     }
 

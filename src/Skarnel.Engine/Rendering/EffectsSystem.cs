@@ -3,8 +3,8 @@ namespace Skarnel.Engine;
 /// <summary>Moves every enabled particle effect and trail after the animations have placed their objects.</summary>
 public sealed class EffectsSystem : WorldSystem
 {
-    readonly List<ParticleEffect> particles = new();
-    readonly List<TrailEffect> trails = new();
+    readonly SnapshotList<ParticleEffect> particles = new();
+    readonly SnapshotList<TrailEffect> trails = new();
 
     // After the animation step, so that trails follow where the animations put their objects this frame.
     public override int Order => 10;
@@ -23,10 +23,10 @@ public sealed class EffectsSystem : WorldSystem
     public override void PostLateUpdate()
     {
         float dt = World.Time.DeltaTime;
-        foreach (var p in particles.ToArray())
+        foreach (var p in particles.Snapshot())
             if (p.IsActiveAndEnabled) p.Simulate(dt);
         float now = World.Time.GameTime;
-        foreach (var t in trails.ToArray())
+        foreach (var t in trails.Snapshot())
             if (t.IsActiveAndEnabled) t.Simulate(now);
     }
 }

@@ -68,7 +68,7 @@ public sealed class AdvertisementOverlay : Behaviour
     void Refresh()
     {
         if (video is null) return;
-        Placement.Content = video.Placement;
+        Placement.Content = video.Title;
         Countdown.Content = video.CountdownNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Progress.FillAmount = video.Duration > 0f ? Mathf.Clamp01(1f - video.SecondsLeft / video.Duration) : 1f;
         CloseButton.GameObject.SetActive(video.CloseOffered);

@@ -28,6 +28,15 @@ public sealed class LocalRewardedVideo : IRewardedVideoService
     /// <summary>The placement on screen; empty when none is.</summary>
     public string Placement { get; private set; } = "";
 
+    /// <summary>
+    /// What the player is told the next video pays for, in their words; the screen shows the placement when the
+    /// game gave none. It is used for one video and then forgotten.
+    /// </summary>
+    public string Caption { get; set; } = "";
+
+    /// <summary>The line under the screen's title: the caption of the video on screen, else its placement.</summary>
+    public string Title { get; private set; } = "";
+
     public float SecondsLeft => IsShowing ? MathF.Max(0f, Duration - shownFor) : 0f;
 
     /// <summary>Whole seconds shown on the countdown (rounded up, so it never reads 0 while the video runs).</summary>
@@ -62,11 +71,14 @@ public sealed class LocalRewardedVideo : IRewardedVideoService
         if (IsShowing) { RaiseError($"An advertisement is already on screen; {placement} was not shown."); return; }
         if (Mode == RewardedVideoMode.Fail)
         {
+            Caption = "";
             foreach (var l in listeners.ToArray()) l.OnRewardedVideoFinish(placement, RewardedVideoResult.Failed);
             return;
         }
         IsShowing = true;
         Placement = placement;
+        Title = Caption.Length > 0 ? Caption : placement;
+        Caption = "";
         shownFor = 0f;
         Opened?.Invoke(this);
         foreach (var l in listeners.ToArray()) l.OnRewardedVideoStart(placement);
@@ -92,6 +104,7 @@ public sealed class LocalRewardedVideo : IRewardedVideoService
         string placement = Placement;
         IsShowing = false;
         Placement = "";
+        Title = "";
         Closed?.Invoke(this, result);
         foreach (var l in listeners.ToArray()) l.OnRewardedVideoFinish(placement, result);
         foreach (var l in listeners.ToArray()) l.OnRewardedVideoReady(placement);

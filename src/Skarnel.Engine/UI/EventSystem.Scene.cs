@@ -51,6 +51,8 @@ public sealed partial class EventSystem
         else
         {
             if (sceneFinger is not null) ReleaseScene(canceled: true, touch: true);
+            // Without a mouse there is no pointer over the scene: nothing to cast a ray for, every frame.
+            if (!input.MousePresent && !sceneMouse) return;
             position = input.MousePosition;
             pressed = input.GetMouseButtonDown(MouseButton.Left);
             released = input.GetMouseButtonUp(MouseButton.Left);

@@ -7,7 +7,7 @@ namespace Skarnel.Engine;
 /// </summary>
 public sealed class UILayoutSystem : WorldSystem
 {
-    readonly List<Canvas> canvases = new();
+    readonly SnapshotList<Canvas> canvases = new();
     readonly List<Behaviour> controllers = new();
     readonly List<Canvas> ordered = new();
     int registrations;
@@ -98,7 +98,7 @@ public sealed class UILayoutSystem : WorldSystem
     /// <summary>Lays everything out now.</summary>
     public void Relayout()
     {
-        foreach (var c in canvases.ToArray())
+        foreach (var c in canvases.Snapshot())
             if (c.IsActiveAndEnabled) c.ApplyScreenLayout();
         RunControllers(null);
     }

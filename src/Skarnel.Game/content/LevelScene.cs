@@ -67,19 +67,22 @@ public static class LevelScene
         InputRig.Build();
         var display = GameDisplayBuilder.Build(world);
         PlanetNameBuilder.AddToDisplay(display);
-        PanelsBuilder.Build(world, display);
+        var windows = PanelsBuilder.Build(world, display);
         ProgressionWiring.AddProgression(level, tuning.Missions);
         ProgressionWiring.AddBoosters(managers.Transform, display.button_strength_booster, display.button_speed_booster, display.button_workers_booster);
-        MissionsWindowBuilder.Build(display.Transform);
+        var missions = MissionsWindowBuilder.Build(display.Transform);
         var settings = ShopBuilder.DefaultSettings();
         var shop = ShopBuilder.Build(display.Transform, settings);
         // The advertisement and purchase manager outlives the scenes; each level hands it its own shop offers.
         var ads = AdsAndPurchaseManager.Instance ?? new GameObject("Ads and purchases").AddComponent<AdsAndPurchaseManager>();
         ads.TakeShopOffers(settings, shop.Offers);
-        ShipWindowBuilder.Build(display.Transform, 3);
+        var ship_window = ShipWindowBuilder.Build(display.Transform, 3);
         EffectsBuilder.Build(managers.Transform);
         managers.AddComponent<ReminderControlPlatforms>();
-        if (tuning.Tutorial) TutorialBuilder.Build(world, display.Transform);
+        var tutorial = tuning.Tutorial ? TutorialBuilder.Build(world, display.Transform, !string.IsNullOrEmpty(tuning.Next_scene_name)) : null;
+        MenuWiring.Wire(display, windows, missions, shop, ship_window, tutorial, storage, EngineObject.FindFirstObjectByType<BackKeyControl>(true));
+        AnalyticsBuilder.Build(managers.Transform);
+        SoundBuilder.Build(managers.Transform, tuning.Level);
         FadeCanvasBuilder.Build(world, waitForFirstSplit: true, fadeDuration: 0.5f);
         _ = config;
     }
@@ -214,7 +217,15 @@ public static class LevelScene
             var top = new GameObject("Top", fill.Transform);
             top.Transform.LocalPosition = module.TopPoint;
             var gem = new GameObject("Crystal on top", slot.Transform);
-            materials.Draw(gem, module.CrystalOnTop, new[] { ModelColorRole.Crystal });
+            var gem_renderer = materials.Draw(gem, module.CrystalOnTop, new[] { ModelColorRole.Crystal });
+            // The crystals on the full modules glow in a slow pulse.
+            if (i == 0 && gem_renderer.SharedMaterial is { } crystal)
+            {
+                var glow = root.AddComponent<MaterialEmissionControl>();
+                glow.material = crystal;
+                glow.emission_curve = Curve.Smooth((0f, 0.2f), (0.5f, 0.8f), (1f, 0.2f));
+                glow.emission_speed = 0.5f;
+            }
             var filler = slot.AddComponent<StorageFiller>();
             filler.filledObject = fill;
             filler.crystalOnTop = gem;

@@ -103,7 +103,7 @@ public sealed record LevelTuning
     public static Curve LevelCurve(IReadOnlyList<float> values) =>
         Curve.Smooth(values.Select((v, i) => ((float)(i + 1), v)).ToArray());
 
-    public static Curve PriceCurve(IReadOnlyList<(float level, float price)> points) => Curve.Smooth(points.ToArray());
+    public static Curve PriceCurve(IReadOnlyList<(float level, float price)> points) => PriceCurves.Monotone(points);
 
     /// <summary>The level's award settings: its own next-level and arrival awards, the usual returning award.</summary>
     public DonationsSettings Donations() => new()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -13,6 +14,12 @@ public sealed record SimulationOptions
     public string? Data_dir { get; init; }
     /// <summary>Make the permanent crew this large once the level runs.</summary>
     public int? Workers { get; init; }
+    /// <summary>Let the automatic player play, going on into each next level it reaches.</summary>
+    public bool Auto_player { get; init; }
+    /// <summary>True: every video offered is watched to the end; false: every one is declined; null: nobody decides.</summary>
+    public bool? Watch_videos { get; init; }
+    /// <summary>Seeds the game's random generator and sets the clock the game starts at, so that a run can be repeated.</summary>
+    public int? Seed { get; init; }
 }
 
 /// <summary>What a headless run ended with.</summary>
@@ -21,6 +28,18 @@ public sealed record SimulationResult(
     int total_collected_money, int total_collected_crystals, int trips, int pieces_split, int workers,
     int dispatch_passes, int storage_level, string data_dir)
 {
+    public IReadOnlyList<LevelTime> levels_completed { get; init; } = Array.Empty<LevelTime>();
+    public IReadOnlyDictionary<string, int> purchases { get; init; } = new Dictionary<string, int>();
+    public int missions_claimed { get; init; }
+    public int videos_watched { get; init; }
+    public double crew_idle_share { get; init; }
+    public double longest_stall_seconds { get; init; }
+    /// <summary>Every level played, with what was bought on it, how busy the crew was and its longest stall.</summary>
+    public IReadOnlyList<LevelSummary> levels { get; init; } = Array.Empty<LevelSummary>();
+
+    /// <summary>The samples of the run, for a chart; not part of the printed summary.</summary>
+    [JsonIgnore] public PlayRecord? Record { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }
 
@@ -46,24 +65,26 @@ public static class Simulation
         using var world = new World(new WorldOptions
         {
             DataFolder = folder,
-            LocalClock = new ManualLocalClock(DateTime.Now),
-            RandomSeed = Environment.TickCount,
+            LocalClock = options.Seed is { } fixedSeed ? RunRecording.Seeded_clock(fixedSeed) : new ManualLocalClock(DateTime.Now),
+            RandomSeed = options.Seed ?? Environment.TickCount,
         });
         world.AddEngineServices();
         GameScenes.Register(world);
         if (options.Level is { } level) world.Scenes.LoadSceneNow(level);
         else world.Scenes.LoadSceneNow(0);
 
+        var recording = new RunRecording(world, options);
         long frames = (long)Math.Round(options.Seconds / Frame);
         bool crewSized = options.Workers is null;
-        for (long i = 0; i < frames && !world.Application.QuitRequested; i++)
+        for (long i = 0; recording.Goes_on(i, frames) && !world.Application.QuitRequested; i++)
         {
             world.Step(Frame);
+            recording.Frame();
             if (!crewSized) crewSized = SizeCrew(options.Workers!.Value);
         }
         long stepped = world.FrameCount;
         double gameSeconds = world.Time.GameTime;
-        var result = Summary(world, stepped, gameSeconds, folder);
+        var result = recording.Complete(Summary(world, stepped, gameSeconds, folder));
 
         // Quitting as the window does: ask, let the game hold the quit back for its fade, then tell everyone.
         if (!world.Application.ConfirmQuit())

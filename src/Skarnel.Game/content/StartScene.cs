@@ -19,6 +19,7 @@ public static class StartScene
         managers.AddComponent<LevelManagerStart>();
         managers.AddComponent<SplitterWarmup>();
         PlanetNameBuilder.BuildStartCanvas(camera);
+        AnalyticsBuilder.Build(managers.Transform);
         FadeCanvasBuilder.Build(world, fadeDuration: 0.4f);
     }
 }

@@ -26,6 +26,10 @@ public static class EffectsBuilder
         starter.effectCount = Unload_stream_count;
         starter.createEffectDelay = Unload_stream_interval;
         starter.particleAttraction = CrystalSparks();
+        // The stream's source climbs out of the hold while it releases, so the puffs leave in a column.
+        var climb = starter.GameObject.AddComponent<EffectMover>();
+        climb.time = Unload_stream_count * Unload_stream_interval;
+        climb.offSet = new Vector3(0f, 1.5f, 0f);
         // Outlives its stream by a margin, then clears itself away.
         starter.GameObject.AddComponent<ObjectDestroyer>().lifeTime = Unload_stream_count * Unload_stream_interval + 1f;
         return starter;
@@ -52,6 +56,10 @@ public static class EffectsBuilder
         // The sparks must live through the wait and the whole flight, or they vanish on the way.
         sparks.StartLifetime = new ParticleRange(flight.delay + flight.time + 0.5f, flight.delay + flight.time + 0.8f);
         go.AddComponent<ObjectDestroyer>().lifeTime = flight.delay + flight.time + 1f;
+        // Each puff draws together as it flies, to go in through the storage's roof.
+        var shrink = go.AddComponent<Scaler>();
+        shrink.time = flight.delay + flight.time;
+        shrink.scaleTo = 0.4f;
         return flight;
     }
 }

@@ -20,6 +20,7 @@ public class PanelShipInfo : Behaviour, IShipInfoPanel
     public Color resource_color_disabled = new(0.5f, 0.5f, 0.5f, 1f);
 
     readonly SceneLookup<IModalProtection> protection = new(includeInactive: true);
+    bool? laid_out_portrait;
 
     /// <summary>The registered window, else the first one in the scene, hidden ones included.</summary>
     public static PanelShipInfo? Instance => Registry.Get<PanelShipInfo>() ?? FindFirstObjectByType<PanelShipInfo>(true);
@@ -37,7 +38,28 @@ public class PanelShipInfo : Behaviour, IShipInfoPanel
         if (Registry.Get<PanelShipInfo>() is null) Registry.Set(this);
     }
 
-    protected override void OnEnable() => protection.Get()?.EnableScreenProtection(HideShipInfo);
+    protected override void OnEnable()
+    {
+        FitToScreen(Screen.Width, Screen.Height);
+        protection.Get()?.EnableScreenProtection(HideShipInfo);
+    }
+
+    // The player may turn the screen while the window is open.
+    protected override void LateUpdate() => FitToScreen(Screen.Width, Screen.Height);
+
+    /// <summary>The entries side by side on a wide screen, one above the other on a tall one.</summary>
+    public void FitToScreen(float screen_width, float screen_height)
+    {
+        bool portrait = screen_height > screen_width;
+        if (laid_out_portrait == portrait || grid_layout_group is null || image_window is null) return;
+        laid_out_portrait = portrait;
+        grid_layout_group.Constraint = portrait ? GridConstraint.FixedColumnCount : GridConstraint.FixedRowCount;
+        grid_layout_group.ConstraintCount = 1;
+        var size = ShipWindowBuilder.WindowSize(ship_infos.Length, portrait);
+        image_window.RectTransform.SizeDelta = size;
+        if (grid_layout_group.Transform is RectTransform entries)
+            entries.SizeDelta = new Vector2(0f, size.Y - ShipWindowBuilder.Close_row_height);
+    }
 
     protected override void OnDisable() => protection.Get()?.DisableScreenProtection(true);
 

@@ -161,10 +161,34 @@ public static class InputRig
             {
                 if (ScrollViewControl.Instance?.Aimed_worker is null) p.OnClickActivateIcon();
             });
+            WirePad(platform, far);
             if (far is null) continue;
             interactable.onPointerEnter.AddListener(() => AreaControl.Instance?.SelectArea(far));
             interactable.onPointerExit.AddListener(() => AreaControl.Instance?.DeselectArea(far));
         }
+    }
+
+    /// <summary>
+    /// The pad of a bought platform takes over from its hidden touch area: tapped, it opens the ship window, where
+    /// the ship on it is upgraded; a worker carried over it is over the far area.
+    /// </summary>
+    static void WirePad(Platform platform, WorkArea? far)
+    {
+        var pad = platform.platform_model?.GameObject;
+        var touch = platform.button_platform_control?.GetComponent<BoxCollider>();
+        if (pad is null || touch is null || pad.GetComponent<InteractableObject>() is not null) return;
+        var collider = pad.AddComponent<BoxCollider>();
+        collider.Size = touch.Size;
+        if (far is not null) pad.AddComponent<WorkAreaMember>().area = far;
+        var interactable = pad.AddComponent<InteractableObject>();
+        interactable.use_mouse_control = true;
+        interactable.onPointerClick.AddListener(() =>
+        {
+            if (ScrollViewControl.Instance?.Aimed_worker is null) platform.OnClickActivateIcon();
+        });
+        if (far is null) return;
+        interactable.onPointerEnter.AddListener(() => AreaControl.Instance?.SelectArea(far));
+        interactable.onPointerExit.AddListener(() => AreaControl.Instance?.DeselectArea(far));
     }
 
     static void WireStorageBuilding(StorageManager storage, GameObject building)

@@ -104,10 +104,26 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
         _ => Default_placement,
     };
 
+    /// <summary>What the video screen tells the player a video of this kind pays for.</summary>
+    public static string GetVideoTitle(RewardType reward_type) => "Watch a video: " + reward_type switch
+    {
+        RewardType.Speed => "every worker at top speed",
+        RewardType.Strength => "stronger workers for a while",
+        RewardType.Workers => "five more workers for a while",
+        RewardType.Storage => "a free storage module",
+        RewardType.Crystals => "free crystals",
+        RewardType.Rubies => "free rubies",
+        RewardType.GameMoney => "free money",
+        RewardType.Equipment => "a free ship or launch platform",
+        RewardType.Complex => "double the award",
+        _ => "a free reward",
+    };
+
     public void ShowRewardedVideo(RewardType reward_type)
     {
         // Stop the clock first: a service that answers at once (a failure) restores it within Show.
         if (Time.TimeScale > 0f) Time.TimeScale = 0f;
+        if (Videos is LocalRewardedVideo local) local.Caption = GetVideoTitle(reward_type);
         Videos.Show(GetPlacement(reward_type));
     }
 

@@ -73,6 +73,7 @@ public class MissionItem : Behaviour
     {
         mission?.Reward();
         UpdateMissionItem();
+        Panel?.onAwardClaimed.Invoke();
     }
 
     static void Show(Component? part, bool shown)

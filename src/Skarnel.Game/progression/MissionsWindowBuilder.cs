@@ -10,6 +10,9 @@ namespace Skarnel;
 public static class MissionsWindowBuilder
 {
     public const float Row_height = 150f;
+    /// <summary>As many rows as the missions manager shows at once.</summary>
+    public const int Visible_missions = 3;
+    public const float Window_width = 700f;
     static readonly Color Window_color = new(0.07f, 0.09f, 0.17f, 0.94f);
     static readonly Color Track_color = new(0.14f, 0.18f, 0.3f, 1f);
     static readonly Color Progress_color = new(0.42f, 0.95f, 0.45f, 1f);
@@ -22,8 +25,8 @@ public static class MissionsWindowBuilder
         var window = RectTransform.Create<Image>("Panel Missions", parent);
         // The window's fields are read when it opens, so it is wired while asleep.
         window.GameObject.SetActive(false);
-        window.RectTransform.Stretch();
-        window.RectTransform.SizeDelta = new Vector2(-60f, -220f);
+        // As tall as the screen allows, so that the three missions shown at once fit without scrolling in landscape too.
+        Place(window.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Window_width, -40f));
         window.Color = Window_color;
         var panel = window.GameObject.AddComponent<PanelMissionInfo>();
 
@@ -56,6 +59,23 @@ public static class MissionsWindowBuilder
         scroll.Content = content;
         scroll.Viewport = view.RectTransform;
         panel.content_scrolling_control = scroll;
+        // The list is as tall as the missions shown at once, and opens at its top.
+        var positioning = view.GameObject.AddComponent<ContentScrollingControl>();
+        positioning.scroll_rect = scroll;
+        positioning.grid_layout_group = grid;
+        positioning.GetCurrentItemIndex = () => 0;
+        positioning.RebuildContentArea(Visible_missions);
+
+        // A short word of thanks over the list when an award is claimed; it goes away by itself.
+        var notice = Label("Award Claimed", window.RectTransform, "AWARD COLLECTED!", 34, TextAnchor.MiddleCenter, GameDisplayBuilder.Money_color);
+        Place(notice.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 130f), new Vector2(-40f, 50f));
+        notice.GameObject.AddComponent<ObjectSelfControl>().object_active_time = 2f;
+        notice.GameObject.SetActive(false);
+        panel.onAwardClaimed.AddListener(() =>
+        {
+            notice.GameObject.SetActive(false);
+            notice.GameObject.SetActive(true);
+        });
 
         panel.mission_item_template = BuildRow(window.RectTransform);
         panel.award_palettes = new[]
@@ -102,13 +122,14 @@ public static class MissionsWindowBuilder
         item.text_mission_progress = Label("Progress Text", track.RectTransform, "", 24, TextAnchor.MiddleCenter, Label_color);
         item.text_mission_progress.RectTransform.Stretch();
 
-        item.text_reward = Label("Reward", rect, "AWARD", 22, TextAnchor.MiddleRight, Label_color);
-        Place(item.text_reward.RectTransform, new Vector2(0.7f, 1f), new Vector2(0.85f, 1f), new Vector2(0f, -30f), new Vector2(0f, 40f));
+        // "AWARD", the currency's picture and the amount, side by side in the row's right part.
+        item.text_reward = OverflowLabel("Reward", rect, "AWARD", 22, TextAnchor.MiddleRight, Label_color);
+        Place(item.text_reward.RectTransform, new Vector2(0.7f, 1f), new Vector2(0.8f, 1f), new Vector2(-4f, -30f), new Vector2(-8f, 40f));
         item.text_reward_amount = Label("Reward Amount", rect, "", 28, TextAnchor.MiddleLeft, Label_color);
-        Place(item.text_reward_amount.RectTransform, new Vector2(0.85f, 1f), new Vector2(1f, 1f), new Vector2(6f, -30f), new Vector2(-12f, 40f));
-        item.image_reward_crystals = Icon("Reward Crystals", rect, GameDisplayBuilder.Crystal_color);
-        item.image_reward_rubies = Icon("Reward Rubies", rect, GameDisplayBuilder.Ruby_color);
-        item.image_reward_money = Icon("Reward Money", rect, GameDisplayBuilder.Money_color);
+        Place(item.text_reward_amount.RectTransform, new Vector2(0.8f, 1f), new Vector2(1f, 1f), new Vector2(20f, -30f), new Vector2(-52f, 40f));
+        item.image_reward_crystals = Icon("Reward Crystals", rect, UiShapes.Gem("Award crystal", 32, GameDisplayBuilder.Crystal_color));
+        item.image_reward_rubies = Icon("Reward Rubies", rect, UiShapes.Gem("Award ruby", 32, GameDisplayBuilder.Ruby_color));
+        item.image_reward_money = Icon("Reward Money", rect, UiShapes.Disc("Award coin", 32, GameDisplayBuilder.Money_color, new Color(0.8f, 0.55f, 0.1f), 3f));
 
         var claim = RectTransform.Create<Image>("Button Claim", rect);
         claim.Color = Button_color;
@@ -119,22 +140,23 @@ public static class MissionsWindowBuilder
         lockImage.Color = new Color(0f, 0f, 0f, 0.45f);
         lockImage.RectTransform.Stretch();
         lockImage.RaycastTarget = false;
+        PanelWidgets.Icon(lockImage.RectTransform, "Claim Padlock", ShopShapes.Padlock("Claim padlock", 32, Label_color), new Vector2(0f, 0.5f), new Vector2(22f, 0f), 26f);
         item.image_claim_lock = lockImage;
 
         var done = RectTransform.Create<Image>("Mission Accomplished", rect);
-        done.Color = new Color(0.42f, 0.95f, 0.45f, 0.9f);
+        done.Sprite = MenuShapes.Tick("Mission done", 64, new Color(0.3f, 0.75f, 0.38f), Label_color);
         Place(done.RectTransform, new Vector2(0.85f, 0f), new Vector2(0.85f, 0f), new Vector2(0f, 45f), new Vector2(60f, 60f));
         done.RaycastTarget = false;
         item.image_mission_accomplished = done;
         return item;
     }
 
-    static Image Icon(string name, RectTransform row, Color color)
+    static Image Icon(string name, RectTransform row, Sprite sprite)
     {
         var icon = RectTransform.Create<Image>(name, row);
-        icon.Color = color;
+        icon.Sprite = sprite;
         icon.RaycastTarget = false;
-        Place(icon.RectTransform, new Vector2(0.85f, 1f), new Vector2(0.85f, 1f), new Vector2(-4f, -30f), new Vector2(30f, 30f));
+        Place(icon.RectTransform, new Vector2(0.8f, 1f), new Vector2(0.8f, 1f), new Vector2(20f, -30f), new Vector2(30f, 30f));
         return icon;
     }
 }

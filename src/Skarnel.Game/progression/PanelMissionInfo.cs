@@ -10,6 +10,8 @@ public class PanelMissionInfo : Behaviour, IMissionsPanel
     public AwardColorPalette[] award_palettes = Array.Empty<AwardColorPalette>();
     public MissionColorPalette[] mission_palettes = Array.Empty<MissionColorPalette>();
     public List<MissionItem> mission_items = new();
+    /// <summary>Raised after a row's award was claimed, for the window's own acknowledgement.</summary>
+    public UIEvent onAwardClaimed = new();
 
     readonly SceneLookup<IModalProtection> protection = new(includeInactive: true);
 

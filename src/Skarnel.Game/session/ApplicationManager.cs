@@ -5,7 +5,10 @@ namespace Skarnel;
 /// <summary>The one object that lives for the whole run; a copy in a later scene removes itself.</summary>
 public sealed class ApplicationManager : Behaviour
 {
-    public string bundle_version = "";
+    /// <summary>The build number of this release of the game, raised with every release; the version names the release.</summary>
+    public const string Release_bundle_version = "12";
+
+    public string bundle_version = Release_bundle_version;
 
     public static ApplicationManager? Instance => Registry.Get<ApplicationManager>();
 

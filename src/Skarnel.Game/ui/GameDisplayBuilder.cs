@@ -56,6 +56,10 @@ public static class GameDisplayBuilder
         scaler.ReferenceResolution = new Vector2(Reference_size, Reference_size);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var display = root.AddComponent<CanvasGame>();
+        // The display follows the way the screen is held through the canvas services.
+        var canvas_base = root.AddComponent<CanvasBase>();
+        canvas_base.canvas_main = canvas;
+        canvas_base.canvas_scaler = scaler;
         root.AddComponent<CanvasGameAdsAndPurchasing>();
         // The windows push their back operations here; the back control calls the top one.
         root.AddComponent<MultiAction>();
@@ -69,9 +73,11 @@ public static class GameDisplayBuilder
         display.panel_menu_group_top = top;
         BuildCounters(display, top);
         BuildPrestigeBar(display, top);
+        MenuRowBuilder.Build(root.Transform);
 
         var bottom = Box("Bottom Menu", root.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 330f));
         display.panel_menu_group_bottom = bottom;
+        BuildAppearance(bottom);
         BuildUpgradeButtons(display, bottom);
         BuildSpeedUp(display, bottom);
         BuildBoosterButtons(display, root.Transform);
@@ -121,9 +127,35 @@ public static class GameDisplayBuilder
         display.image_prestige_progress = fill;
         var caption = OverflowLabel("Prestige Caption", bar, "PRESTIGE", 20, TextAnchor.MiddleCenter, Label_color);
         caption.RectTransform.Stretch();
+        // A tap on the bar tells how far the next planet is; the storage, built with the level, answers it.
+        bar.GameObject.AddComponent<Button>();
     }
 
     // ---- bottom ----
+
+    /// <summary>The upgrade buttons fade in when the level starts.</summary>
+    static void BuildAppearance(RectTransform bottom)
+    {
+        var group = bottom.GameObject.AddComponent<CanvasGroup>();
+        const float length = 0.6f;
+        var clip = new AnimationClip("Main buttons shown") { Length = length };
+        clip.SetCurve("", Curve.EaseInOut(0f, 0f, length, 1f), (go, alpha) =>
+        {
+            if (go.GetComponent<CanvasGroup>() is { } g) g.Alpha = alpha;
+        });
+        clip.AddEvent(length, nameof(AnimationShowMainButton.AnimationEvent_MainButtonsShown));
+        var player = bottom.GameObject.AddComponent<Animation>();
+        player.Clip = clip;
+        var show = bottom.GameObject.AddComponent<AnimationShowMainButton>();
+        show.animation_component = player;
+        // The scene switches the player on once everything has started; the player's last frame switches it off.
+        var start = bottom.GameObject.AddComponent<ActivationControl>();
+        start.onStart.AddListener(() =>
+        {
+            group.Alpha = 0f;
+            player.Enabled = true;
+        });
+    }
 
     static void BuildUpgradeButtons(CanvasGame display, RectTransform bottom)
     {
@@ -188,7 +220,8 @@ public static class GameDisplayBuilder
     {
         var back = RectTransform.Create<Image>("Button Speed Up", bottom);
         back.Sprite = UiShapes.Disc("Speed-up back", 96, Panel_color, Panel_border, 4f);
-        Place(back.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-110f, 270f), new Vector2(150f, 150f));
+        // Far enough from the edge that the right maximum mark stays on the screen.
+        Place(back.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-130f, 270f), new Vector2(150f, 150f));
         var button = back.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(display.OnClickSpeedUp);
 
@@ -216,8 +249,8 @@ public static class GameDisplayBuilder
         var tap = OverflowLabel("Speed Up Caption", back.RectTransform, "TAP!", 22, TextAnchor.MiddleCenter, Label_color);
         Place(tap.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(150f, 30f));
 
-        display.image_speed_up_progress_max_left = Mark(back.RectTransform, "Speed Up Max Left", false, -100f);
-        display.image_speed_up_progress_max_right = Mark(back.RectTransform, "Speed Up Max Right", true, 100f);
+        display.image_speed_up_progress_max_left = Mark(back.RectTransform, "Speed Up Max Left", false, -92f);
+        display.image_speed_up_progress_max_right = Mark(back.RectTransform, "Speed Up Max Right", true, 92f);
     }
 
     static Image Mark(RectTransform parent, string name, bool right, float x)
@@ -226,24 +259,40 @@ public static class GameDisplayBuilder
         mark.Sprite = UiShapes.Chevron(name, 48, Speed_color, right);
         mark.RaycastTarget = false;
         Place(mark.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(44f, 44f));
+        // The marks throb while the crew is held at full speed.
+        var pulse = mark.GameObject.AddComponent<ImageAnimatedAlpha>();
+        pulse.animated_image = mark;
+        pulse.animation_curve = Curve.Smooth((0f, 1f), (0.25f, 0.4f), (0.5f, 1f));
         mark.GameObject.SetActive(false);
         return mark;
     }
 
     static void BuildBoosterButtons(CanvasGame display, Transform root)
     {
-        var column = Box("Boosters", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(110f, 360f));
-        display.button_strength_booster = Booster(column, "Strength", 0, Crystal_color);
-        display.button_speed_booster = Booster(column, "Speed", 1, Speed_color);
-        display.button_workers_booster = Booster(column, "Workers", 2, new Color(0.55f, 0.85f, 1f));
+        // Under the menu row at the upper left, and over the upgrade buttons, in either orientation.
+        var column = Box("Boosters", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -40f), new Vector2(110f, 400f));
+        var worker_color = new Color(0.55f, 0.85f, 1f);
+        display.button_strength_booster = Booster(column, "Strength", 0, Crystal_color, MenuShapes.Dumbbell("Strength booster sign", 48, Crystal_color), "STRENGTH +5");
+        display.button_speed_booster = Booster(column, "Speed", 1, Speed_color, MenuShapes.Bolt("Speed booster sign", 48, Speed_color), "MAX SPEED");
+        display.button_workers_booster = Booster(column, "Workers", 2, worker_color,
+            MenuShapes.Helmet("Workers booster sign", 48, worker_color, new Color(0.16f, 0.2f, 0.32f)), "+5 WORKERS");
     }
 
-    static Button Booster(RectTransform column, string name, int row, Color color)
+    static Button Booster(RectTransform column, string name, int row, Color color, Sprite sign, string caption_text)
     {
         var image = RectTransform.Create<Image>("Button Boost " + name, column);
         image.Sprite = UiShapes.Disc("Booster " + name, 64, Button_color, color, 5f);
-        Place(image.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(55f, -60f - row * 120f), new Vector2(100f, 100f));
-        var caption = OverflowLabel(name + " Boost Caption", image.RectTransform, "x2", 30, TextAnchor.MiddleCenter, color);
+        Place(image.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(55f, -60f - row * 130f), new Vector2(100f, 100f));
+        var icon = RectTransform.Create<Image>(name + " Boost Sign", image.RectTransform);
+        icon.Sprite = sign;
+        icon.RaycastTarget = false;
+        Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        // On a dark pill: the ground under the boosters is light on some planets.
+        var pill = RectTransform.Create<Image>(name + " Boost Caption Back", image.RectTransform);
+        pill.Sprite = UiShapes.RoundedRect("Booster caption back", 128, 26, 12f, Panel_color, color, 1.5f);
+        pill.RaycastTarget = false;
+        Place(pill.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(128f, 26f));
+        var caption = OverflowLabel(name + " Boost Caption", pill.RectTransform, caption_text, 18, TextAnchor.MiddleCenter, Label_color);
         caption.RectTransform.Stretch();
         return image.GameObject.AddComponent<Button>();
     }

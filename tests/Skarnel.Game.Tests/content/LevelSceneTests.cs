@@ -85,7 +85,9 @@ public sealed class LevelSceneTests
             Assert.True(run.Crystals.Select(c => c.Target_mesh_renderer!.Bounds.Size.Y).Distinct().Count() >= 3);
             var storage = StorageManager.Instance!;
             Assert.Equal(1, storage.Active_modules_amount);
-            Assert.InRange(storage.storage_modules[0].filled, 0.45f, 0.55f);
+            // The first module shows the share of its capacity that the stock fills.
+            Assert.Equal(Math.Min(1f, run.Ledger.Total_crystals_amount / (float)storage.Module_capacity), storage.storage_modules[0].filled, 3);
+            Assert.InRange(storage.storage_modules[0].filled, 0.3f, 1f);
             Assert.True(storage.storage_modules[0].filledObject!.ActiveSelf);
         }
         finally

@@ -31,7 +31,7 @@ public sealed class PlanetChainTests
         var folder = LevelRun.NewFolder();
         try
         {
-            int awarded_crystals, awarded_money;
+            int awarded_crystals, awarded_money, awarded_rubies;
             using (var run = new LevelRun(folder))
             {
                 var hand = new Hand(run.World);
@@ -67,10 +67,12 @@ public sealed class PlanetChainTests
                 Assert.False(AwardWindow.Is_active);
                 awarded_crystals = run.Ledger.Total_crystals_amount;
                 awarded_money = run.Ledger.Total_money_amount;
+                awarded_rubies = run.Ledger.Total_rubies_amount;
                 var tuning = Level2Tuning.Values;
                 Assert.InRange(awarded_crystals, tuning.Next_level_award_crystals.X, tuning.Next_level_award_crystals.Y - 1);
                 Assert.InRange(awarded_money, tuning.Next_level_award_money.X, tuning.Next_level_award_money.Y - 1);
-                Assert.Equal(7, run.Ledger.Total_rubies_amount);
+                // The rubies of planet one are kept, and the award adds its own.
+                Assert.InRange(run.Ledger.Total_rubies_amount, 7 + tuning.Next_level_award_rubies.X, 7 + Math.Max(tuning.Next_level_award_rubies.X, tuning.Next_level_award_rubies.Y - 1));
                 run.World.RunFor(1f);
                 // The game is killed here: no quit, no focus loss, nothing saved on the way out.
             }
@@ -80,7 +82,7 @@ public sealed class PlanetChainTests
             Assert.Equal(2, again.World.Scenes.ActiveScene.BuildIndex);
             Assert.Equal(2, ConfigControl.Instance!.Game_data!.Scene_index);
             again.Step();
-            Assert.Equal((7, awarded_money, awarded_crystals),
+            Assert.Equal((awarded_rubies, awarded_money, awarded_crystals),
                 (again.Ledger.Total_rubies_amount, again.Ledger.Total_money_amount, again.Ledger.Total_crystals_amount));
             again.ReadyToPlay(2);
             again.World.RunFor(25f);

@@ -89,7 +89,8 @@ public sealed class FleetRigTests : IDisposable
         award.Button_first!.OnClick.Invoke();
         Assert.Equal(ShipState.ReadyToLaunch, ship.Ship_state);
         Assert.Equal(crystals + 100, ledger.Total_crystals_amount);
-        Assert.InRange(ledger.Total_money_amount - money, 50, 149);
+        var award_money = GameScenes.Levels[0].Ship_arrival_award_money;
+        Assert.InRange(ledger.Total_money_amount - money, award_money.X, award_money.Y - 1);
         // The launch button comes back once the crystals have flown into the storage.
         Assert.True(world.RunUntil(() => platform.Button_launch_ship.GameObject.ActiveSelf, 6f));
         Assert.False(platform.Button_unload_crystals.GameObject.ActiveSelf);

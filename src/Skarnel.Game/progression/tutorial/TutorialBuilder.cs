@@ -21,21 +21,28 @@ public static class TutorialBuilder
         ("Tutorial Prestige", "Fill the storage up to the prestige amount to fly on to the next planet."),
     };
 
+    /// <summary>On a planet with none after it the prestige tip says what filling the storage does there.</summary>
+    public const string Last_planet_prestige_text = "Fill the storage up to the prestige amount to complete this planet, the last one for now.";
+
+    /// <summary>The chain's texts for a level that has a next one or not.</summary>
+    public static string TipText(int index, bool has_next_level) =>
+        index == 2 && !has_next_level ? Last_planet_prestige_text : First_level_tips[index].text;
+
     public const string Platform_tip_name = "Tutorial Platform";
-    public const string Platform_tip_text = "The crew now builds the ship on this platform. Launch it when it is ready: it comes back with a hold full of crystals.";
+    public const string Platform_tip_text = "Hold a worker and drop it on this platform: the crew builds the ship here. Launch it when it is ready; it comes back full of crystals.";
 
     static readonly Color Panel_color = new(0.08f, 0.12f, 0.24f, 0.96f);
     static readonly Color Panel_border = new(0.36f, 0.86f, 1f);
     static readonly Color Text_color = new(0.92f, 0.95f, 1f);
     static readonly Color Button_color = new(0.2f, 0.62f, 0.9f);
 
-    public static TutorialManager Build(World world, Transform display)
+    public static TutorialManager Build(World world, Transform display, bool has_next_level = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.BeginBatch();
         try
         {
-            return BuildTree(display);
+            return BuildTree(display, has_next_level);
         }
         finally
         {
@@ -43,7 +50,7 @@ public static class TutorialBuilder
         }
     }
 
-    static TutorialManager BuildTree(Transform display)
+    static TutorialManager BuildTree(Transform display, bool has_next_level)
     {
         var root = RectTransform.Create("Tutorial", display);
         root.Stretch();
@@ -53,7 +60,7 @@ public static class TutorialBuilder
         manager.animator = root.GameObject.AddComponent<Animator>();
         manager.animator.Controller = TipAnimations();
 
-        var tips = First_level_tips.Select(t => Tip(tips_root, manager, t.name, t.text)).ToArray();
+        var tips = First_level_tips.Select((t, i) => Tip(tips_root, manager, t.name, TipText(i, has_next_level))).ToArray();
         manager.first_level_tutorial_items = tips;
         var platform = Tip(tips_root, manager, Platform_tip_name, Platform_tip_text);
         platform.delay_before_enable = Platform_tip_delay;

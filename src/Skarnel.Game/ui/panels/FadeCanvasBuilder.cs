@@ -70,6 +70,10 @@ public static class FadeCanvasBuilder
         for (int i = 0; i < 3; i++)
             PanelWidgets.Icon(waiting, "Dot " + (i + 1), dot, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 36f, 0f), 18f);
         fade.waiting_transform = waiting;
+        // The dots turn about their middle while the game waits.
+        var spin = waiting.GameObject.AddComponent<RotationControl>();
+        spin.object_transform = waiting;
+        spin.rotation_speed = 180f;
         return fade;
     }
 }

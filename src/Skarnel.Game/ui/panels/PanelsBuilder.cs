@@ -142,7 +142,12 @@ public static class PanelsBuilder
         var card = Card("Panel Goal Reached Info", parent, Card_width, 560f);
         var panel = card.GameObject.AddComponent<PanelGoalReachedInfo>();
         Title(card, "GOAL REACHED!");
-        Icon(card, "Goal Gem", UiShapes.Gem("Goal reached gem", 96, GameDisplayBuilder.Crystal_color), new Vector2(0.5f, 1f), new Vector2(0f, -140f), 84f);
+        // A white gem that glints through the crystal tones while the window is open.
+        var gem = Icon(card, "Goal Gem", UiShapes.Gem("Goal reached gem", 96, Color.White), new Vector2(0.5f, 1f), new Vector2(0f, -140f), 84f);
+        var glint = gem.GameObject.AddComponent<ImageRandomColorControl>();
+        glint.image = gem;
+        glint.min_color = new Color(0.3f, 0.75f, 0.9f);
+        glint.max_color = new Color(0.7f, 0.95f, 1f);
         panel.text_message = Text(card, "Message", "", 26, TextAnchor.UpperCenter, Label_color, top: 196f, height: 220f);
         WireButtons(panel, card);
         panel.actionExecute = () => LevelManager.Instance?.LoadNextLevel();

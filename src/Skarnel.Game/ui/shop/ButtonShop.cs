@@ -4,7 +4,7 @@ namespace Skarnel;
 
 /// <summary>
 /// The shop button of the display. Its sign, with a pulsing advertisement icon, tells that a shop unit can be had for
-/// a video; for a crystals offer the sign shows only while those crystals would fit into the storage.
+/// a video, and shows only while the offer could be taken (crystals that fit, a ship or platform the shop unlocks).
 /// </summary>
 public class ButtonShop : Behaviour, IShopButton
 {
@@ -76,16 +76,32 @@ public class ButtonShop : Behaviour, IShopButton
     {
         while (Donation_sign_is_active)
         {
-            var offer = AdsAndPurchaseManager.Instance?.Shop_ads_accessible_unit;
-            if (offer is not null && offer.Unit_type == PurchaseUnit.Crystals)
-            {
-                int amount = purchase_settings?.GetUnitPurchaseAmount(PurchaseUnit.Crystals, offer.Purchase_way) ?? 0;
-                var storage = StorageManager.Instance;
-                MenuButtonLook.Show(image_improve, storage is null || storage.Empty_storage_space >= amount);
-            }
+            if (AdsAndPurchaseManager.Instance?.Shop_ads_accessible_unit is { } offer) MenuButtonLook.Show(image_improve, OfferCanBeTaken(offer));
             yield return Wait.Seconds(Checking_timespan);
         }
         checking_routine = null;
+    }
+
+    /// <summary>
+    /// Whether the offered goods could be had now: crystals that fit into the storage, a ship while one is under
+    /// construction, a platform while one can be activated. The sign never points at an offer the shop shows locked.
+    /// </summary>
+    public bool OfferCanBeTaken(AdsAndPurchaseUnitControl offer)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        switch (offer.Unit_type)
+        {
+            case PurchaseUnit.Crystals:
+                int amount = purchase_settings?.GetUnitPurchaseAmount(PurchaseUnit.Crystals, offer.Purchase_way) ?? 0;
+                var storage = StorageManager.Instance;
+                return storage is null || storage.Empty_storage_space >= amount;
+            case PurchaseUnit.Ship:
+                return PanelShopUnitShip.Ship_can_be_finished(ShipsControl.Instance);
+            case PurchaseUnit.Platform:
+                return PanelShopUnitPlatform.Platform_can_be_activated(ShipsControl.Instance);
+            default:
+                return true;
+        }
     }
 
     public void Activate(bool animate) => SetState(true, animate);
