@@ -23,6 +23,8 @@ internal sealed class CapRing
     int[] nodeOfPoint = Array.Empty<int>();
     int count;
     bool hashed;
+    readonly Stack<int> work = new();
+    readonly Dictionary<int, int> seen = new();
     double minX, minY, invSize;
 
     public void Clear(int points)
@@ -248,9 +250,8 @@ internal sealed class CapRing
     public void SplitPinches(int start, List<int> starts)
     {
         starts.Clear();
-        var work = new Stack<int>();
+        work.Clear();
         work.Push(start);
-        var seen = new Dictionary<int, int>();
         while (work.Count > 0)
         {
             int ring = work.Pop();
