@@ -24,7 +24,9 @@ internal sealed class CapRing
     int count;
     bool hashed;
     readonly Stack<int> work = new();
-    readonly Dictionary<int, int> seen = new();
+    // Node where each point was first met in the pinch search, valid where its pass number is the current one.
+    int[] seenAt = Array.Empty<int>(), seenPass = Array.Empty<int>();
+    int pass;
     double minX, minY, invSize;
 
     public void Clear(int points)
@@ -256,11 +258,17 @@ internal sealed class CapRing
         {
             int ring = work.Pop();
             bool split = false;
-            seen.Clear();
+            if (seenAt.Length < nodeOfPoint.Length)
+            {
+                seenAt = new int[nodeOfPoint.Length];
+                seenPass = new int[nodeOfPoint.Length];
+            }
+            pass++;
             int k = ring;
             do
             {
-                if (seen.TryGetValue(id[k], out int first) && first != k)
+                int point = id[k], first = seenAt[point];
+                if (seenPass[point] == pass && first != k)
                 {
                     double inside = RingArea(first, k), rest = RingArea(k, first);
                     double scale = Sq(first, next[first]) + Sq(k, next[k]);
@@ -276,7 +284,7 @@ internal sealed class CapRing
                         break;
                     }
                 }
-                else seen[id[k]] = k;
+                else { seenPass[point] = pass; seenAt[point] = k; }
                 k = next[k];
             } while (k != ring);
             if (!split) starts.Add(ring);
