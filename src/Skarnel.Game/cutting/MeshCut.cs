@@ -159,6 +159,8 @@ public sealed class MeshCut
     public void Capping(MeshCutData data)
     {
         var outlines = LinkOutlines(data);
+        for (int i = outlines.Count - 1; i >= 0; i--)
+            if (!Weld(outlines[i].points, outlines[i].weights, data.VictimMesh.HasBoneWeight)) outlines.RemoveAt(i);
         if (outlines.Count == 0) return;
         Vector3 n = data.Blade.Normal;
         bool fans = true;
@@ -259,6 +261,32 @@ public sealed class MeshCut
             }
         }
         return outlines;
+    }
+
+    /// <summary>
+    /// Drops outline points that lie within a millionth of the outline's size of the point before them. A plane that
+    /// runs through a ring of vertices up to rounding cuts their edges a hair's breadth from the vertices, and such
+    /// hair-thin edges would make the cap fold; the gap left in the cap is far below what a float can draw. False when
+    /// fewer than three points are left.
+    /// </summary>
+    static bool Weld(List<Vector3> points, List<BoneWeight> weights, bool hasWeights)
+    {
+        Vector3 min = points[0], max = points[0];
+        foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        float tiny = 1e-6f * (max - min).Magnitude;
+        float tiny2 = tiny * tiny;
+        int kept = 1;
+        for (int i = 1; i < points.Count; i++)
+        {
+            if ((points[i] - points[kept - 1]).SqrMagnitude <= tiny2) continue;
+            points[kept] = points[i];
+            if (hasWeights) weights[kept] = weights[i];
+            kept++;
+        }
+        while (kept > 1 && (points[kept - 1] - points[0]).SqrMagnitude <= tiny2) kept--;
+        points.RemoveRange(kept, points.Count - kept);
+        if (hasWeights) weights.RemoveRange(kept, weights.Count - kept);
+        return kept >= 3;
     }
 
     static double Dot(Vector3 a, Vector3 b) => (double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z;
