@@ -14,6 +14,7 @@ public sealed class WindowStateTests
         public (int X, int Y) Position { get; private set; } = (100, 80);
         public (int Width, int Height) Size { get; private set; } = (1280, 720);
         public (int Width, int Height) Monitor => monitor;
+        public float ContentScale { get; set; } = 1f;
 
         public void ToggleFullscreen()
         {
@@ -127,5 +128,29 @@ public sealed class WindowStateTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    // Content scale, screen size, and the window that a first start opens (x, y, width, height) from 1280x720.
+    public static TheoryData<float, int[], int[]> Densities => new()
+    {
+        { 1f, [1920, 1080], [100, 80, 1280, 720] },
+        { 2f, [3840, 2160], [640, 360, 2560, 1440] },
+        { 1.5f, [3840, 2160], [960, 540, 1920, 1080] },
+        // Twice as large would not fit: nine tenths of the screen, same shape, centred.
+        { 2f, [1920, 1080], [96, 54, 1728, 972] },
+        { float.NaN, [3840, 2160], [100, 80, 1280, 720] },
+        { 0f, [3840, 2160], [100, 80, 1280, 720] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Densities))]
+    public void A_first_start_on_a_dense_screen_opens_the_window_larger_by_the_content_scale(float scale, int[] monitor, int[] expected)
+    {
+        var window = new FakeWindow((monitor[0], monitor[1])) { ContentScale = scale };
+        var state = new WindowState(window);
+        state.ApplyContentScale();
+        Assert.Equal((expected[0], expected[1]), window.Position);
+        Assert.Equal((expected[2], expected[3]), window.Size);
+        Assert.Equal(new WindowPlacement(expected[0], expected[1], expected[2], expected[3], false), state.Windowed);
     }
 }

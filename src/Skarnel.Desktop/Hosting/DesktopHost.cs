@@ -92,7 +92,13 @@ internal static class DesktopHost
         using var device = recorder is null ? new AudioDevice(world.Log) : null;
         WindowIcon.Apply();
         var placement = new WindowState(new RaylibWindowControl());
-        if (!settings.SizeGiven) placement.Restore(WindowState.Load(world.Preferences));
+        if (!settings.SizeGiven)
+        {
+            // A saved window was already sized for its screen; only a first start takes the screen's content scale.
+            var saved = WindowState.Load(world.Preferences);
+            if (saved is null) placement.ApplyContentScale();
+            else placement.Restore(saved);
+        }
         LoadScene(world, settings);
         long frame = 0;
         while (frame < (settings.Frames ?? long.MaxValue))

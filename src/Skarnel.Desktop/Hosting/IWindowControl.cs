@@ -10,4 +10,6 @@ internal interface IWindowControl
     /// <summary>The size of the screen the window is on.</summary>
     (int Width, int Height) Monitor { get; }
     void Place(int x, int y, int width, int height);
+    /// <summary>How many pixels the screen gives one point: 1 on an ordinary screen, 2 on a double-density one.</summary>
+    float ContentScale { get; }
 }

@@ -30,6 +30,8 @@ internal sealed class RaylibWindowControl : IWindowControl
         }
     }
 
+    public float ContentScale => GetWindowScaleDPI().X;
+
     public void Place(int x, int y, int width, int height)
     {
         SetWindowSize(width, height);

@@ -64,6 +64,25 @@ internal sealed class WindowState
         if (p.Fullscreen && !window.IsFullscreen) window.ToggleFullscreen();
     }
 
+    /// <summary>
+    /// A first start on a high-density screen: the window opens as many times larger as the screen's content scale,
+    /// so the display, which scales with the window, is as large to the eye as on an ordinary screen. It stays within
+    /// nine tenths of the screen, keeping its shape, and is centred.
+    /// </summary>
+    public void ApplyContentScale()
+    {
+        float scale = window.ContentScale;
+        if (!float.IsFinite(scale) || scale <= 1.01f || window.IsFullscreen) return;
+        var (w, h) = window.Size;
+        var (mw, mh) = window.Monitor;
+        float fit = MathF.Min(0.9f * mw / w, 0.9f * mh / h);
+        scale = MathF.Min(scale, fit);
+        if (scale <= 1f) return;
+        int width = (int)MathF.Round(w * scale), height = (int)MathF.Round(h * scale);
+        window.Place((mw - width) / 2, (mh - height) / 2, width, height);
+        windowed = Current();
+    }
+
     /// <summary>Each frame, after the input reached the engine: the full-screen keys, and the windowed place kept.</summary>
     public void Update(InputSystem input)
     {
