@@ -31,6 +31,7 @@ internal static class HostCommand
         var demo = new Option<bool>("--demo") { Description = "Open the demonstration scene instead of the game." };
         var level = new Option<int?>("--level") { Description = "Open this level at once instead of the start scene.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
+        var debug = new Option<bool>("--debug") { Description = "Allow the cheat panel (F4) beside the overlay (F3)." };
         var ads = new Option<string?>("--ads") { Description = "End every rewarded video at once: finish, skip or fail.", HelpName = "finish|skip|fail" };
         ads.Validators.Add(r =>
         {
@@ -51,7 +52,7 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads, debug }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
@@ -86,6 +87,7 @@ internal static class HostCommand
                 Demo = result.GetValue(demo),
                 Level = result.GetValue(level),
                 Headless = result.GetValue(headless),
+                Debug = result.GetValue(debug),
                 Ads = RewardedVideoOption.TryParse(result.GetValue(ads), out var mode, out _) ? mode : null,
             };
             return run(settings);

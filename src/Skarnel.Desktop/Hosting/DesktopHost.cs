@@ -40,6 +40,7 @@ internal static class DesktopHost
             RandomSeed = Environment.TickCount,
         }).AddEngineServices();
         if (settings.Ads is { } mode) RewardedVideoOption.Apply(world, mode);
+        world.GetOrAddSystem<Skarnel.DebugSettings>().Cheats_allowed = settings.Debug;
         return world;
     }
 

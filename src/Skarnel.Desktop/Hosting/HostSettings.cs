@@ -23,6 +23,8 @@ internal sealed record HostSettings
     public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
     public bool Headless { get; init; }
+    /// <summary>The cheat panel may be opened (F4).</summary>
+    public bool Debug { get; init; }
     /// <summary>How the local advertisement ends; null lets the player watch or close it.</summary>
     public RewardedVideoMode? Ads { get; init; }
 }

@@ -20,6 +20,7 @@ public static class DebugToolsBuilder
         EngineObject.DontDestroyOnLoad(root);
         root.AddComponent<ErrorReport>();
         DebugOverlayBuilder.Build(root.Transform);
+        CheatPanelBuilder.Build(root.Transform);
     }
 
     /// <summary>A screen-space canvas in screen pixels, over the game's own windows.</summary>
