@@ -28,7 +28,7 @@ internal static class HostCommand
             AllowMultipleArgumentsPerToken = true,
         };
         var benchUnique = new Option<bool>("--bench-unique") { Description = "Give every benchmark mesh its own copy, as the pieces of a split crystal have, instead of one shared mesh." };
-        var demo = new Option<bool>("--demo") { Description = "Open the demonstration scene instead of the game." };
+        var demo = DebugOptions.Demo();
         var level = new Option<int?>("--level") { Description = "Open this level at once instead of the start scene.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
         var debug = new Option<bool>("--debug") { Description = "Allow the cheat panel (F4) beside the overlay (F3)." };
@@ -69,8 +69,8 @@ internal static class HostCommand
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
-            else if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
-            else if (bench && (r.GetValue(demo) || r.GetValue(level) is not null)) r.AddError("--bench-frames always times the demonstration scene, without --demo or --level.");
+            else if (r.GetResult(demo) is not null && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
+            else if (bench && (r.GetResult(demo) is not null || r.GetValue(level) is not null)) r.AddError("--bench-frames always times the demonstration scene, without --demo or --level.");
         });
 
         root.SetAction(result =>
@@ -84,7 +84,8 @@ internal static class HostCommand
                 BenchFrames = result.GetValue(benchFrames),
                 BenchMeshes = result.GetValue(benchMeshes) is { Length: > 0 } counts ? counts : [300, 3000],
                 BenchUnique = result.GetValue(benchUnique),
-                Demo = result.GetValue(demo),
+                Demo = result.GetResult(demo) is not null,
+                Demo_name = result.GetValue(demo),
                 Level = result.GetValue(level),
                 Headless = result.GetValue(headless),
                 Debug = result.GetValue(debug),

@@ -49,7 +49,8 @@ internal static class DesktopHost
     {
         if (settings.Demo)
         {
-            Skarnel.DemoScene.Load(world);
+            if (settings.Demo_name == DebugOptions.Effects_demo) Skarnel.EffectsDemoBuilder.Load(world);
+            else Skarnel.DemoScene.Load(world);
             return;
         }
         Skarnel.GameScenes.Register(world);

@@ -19,6 +19,8 @@ internal sealed record HostSettings
     public bool BenchUnique { get; init; }
     /// <summary>The demonstration scene instead of the game (the host's own checks; the benchmark always uses it).</summary>
     public bool Demo { get; init; }
+    /// <summary>Which demonstration: null for the drawing demonstration, "effects" for the game's effects.</summary>
+    public string? Demo_name { get; init; }
     /// <summary>Open this level at once instead of the start scene.</summary>
     public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
