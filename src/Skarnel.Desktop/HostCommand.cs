@@ -31,6 +31,8 @@ internal static class HostCommand
         var demo = DebugOptions.Demo();
         var level = new Option<int?>("--level") { Description = "Open this level at once instead of the start scene.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
+        var record = DebugOptions.Record();
+        var replay = DebugOptions.Replay();
         var debug = new Option<bool>("--debug") { Description = "Allow the cheat panel (F4) beside the overlay (F3)." };
         var ads = new Option<string?>("--ads") { Description = "End every rewarded video at once: finish, skip or fail.", HelpName = "finish|skip|fail" };
         ads.Validators.Add(r =>
@@ -52,7 +54,7 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads, debug }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads, debug, record, replay }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
@@ -70,6 +72,7 @@ internal static class HostCommand
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
             else if (r.GetResult(demo) is not null && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
+            else if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay cannot run together: record one session, then replay it.");
             else if (bench && (r.GetResult(demo) is not null || r.GetValue(level) is not null)) r.AddError("--bench-frames always times the demonstration scene, without --demo or --level.");
         });
 
@@ -89,6 +92,8 @@ internal static class HostCommand
                 Level = result.GetValue(level),
                 Headless = result.GetValue(headless),
                 Debug = result.GetValue(debug),
+                Record = result.GetValue(record),
+                Replay = result.GetValue(replay),
                 Ads = RewardedVideoOption.TryParse(result.GetValue(ads), out var mode, out _) ? mode : null,
             };
             return run(settings);

@@ -32,15 +32,16 @@ internal static class DesktopHost
 
     static World CreateWorld(HostSettings settings)
     {
-        var world = new World(new WorldOptions
+        var options = DebugOptions.Apply(new WorldOptions
         {
             DataFolder = DataFolder.Resolve(settings.DataDir),
             LogToConsole = true,
             LocalClock = new SystemLocalClock(),
             RandomSeed = Environment.TickCount,
-        }).AddEngineServices();
+        }, settings, out var replay);
+        var world = new World(options).AddEngineServices();
         if (settings.Ads is { } mode) RewardedVideoOption.Apply(world, mode);
-        world.GetOrAddSystem<Skarnel.DebugSettings>().Cheats_allowed = settings.Debug;
+        DebugOptions.Attach(world, settings, replay);
         return world;
     }
 
@@ -62,7 +63,8 @@ internal static class DesktopHost
         using var world = CreateWorld(settings);
         LoadScene(world, settings);
         int frames = settings.Frames ?? 0;
-        for (int i = 0; i < frames && !world.Application.QuitRequested; i++) world.Step(FixedStep);
+        for (int i = 0; (i < frames || (settings.Frames is null && !DebugOptions.ReplayFinished(world) && settings.Replay is not null)) && !world.Application.QuitRequested; i++)
+            world.Step(DebugOptions.FrameTime(world, FixedStep));
         world.NotifyQuit();
         Console.WriteLine(world.FrameCount);
         return 0;
@@ -83,7 +85,8 @@ internal static class DesktopHost
             window.BeforeFrame(world);
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);
-            world.Step(fixedRun ? FixedStep : window.FrameTime);
+            world.Step(DebugOptions.FrameTime(world, fixedRun ? FixedStep : window.FrameTime));
+            if (settings.Frames is null && DebugOptions.ReplayFinished(world)) break;
             if (world.Application.QuitRequested) break;
         }
         world.NotifyQuit();

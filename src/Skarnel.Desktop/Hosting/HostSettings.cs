@@ -25,6 +25,10 @@ internal sealed record HostSettings
     public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
     public bool Headless { get; init; }
+    /// <summary>Where the input events are recorded; null records nothing.</summary>
+    public string? Record { get; init; }
+    /// <summary>A recording whose input events are fed back; null plays from the devices.</summary>
+    public string? Replay { get; init; }
     /// <summary>The cheat panel may be opened (F4).</summary>
     public bool Debug { get; init; }
     /// <summary>How the local advertisement ends; null lets the player watch or close it.</summary>
