@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (Skarnel.SplitCommand.Handles(args)) return Skarnel.SplitCommand.Run(args, Console.Out, Console.Error);
+        if (Skarnel.CutCommand.Handles(args)) return Skarnel.CutCommand.Run(args, Console.Out, Console.Error);
         var root = HostCommand.Create(DesktopHost.Run);
         // Sub-commands: root.Subcommands.Add(...) here, one line each; their code lives in their own files.
         root.Subcommands.Add(SaveCommand.Create());

@@ -1,0 +1,75 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Skarnel.Engine;
+
+namespace Skarnel.Bench;
+
+/// <summary>
+/// The threaded cutter on a crystal of about 2,000 triangles: 100 cuts put to the cutting threads at once, on 1, 2,
+/// 4, 8 and all logical processors, timed until the last result is reported (the speed-up is the 1-thread time over
+/// the N-thread time). Every cut leaves its two halves (about 250 KB) for the collector, so it runs twice: with the
+/// workstation collector the game runs with, whose pauses stop every thread, and with the server collector.
+/// </summary>
+[MemoryDiagnoser]
+[MinColumn, MedianColumn]
+[Config(typeof(Collectors))]
+public class CutBenchmark
+{
+    sealed class Collectors : ManualConfig
+    {
+        public Collectors()
+        {
+            AddJob(Job.Default.WithGcServer(false).WithWarmupCount(5).WithIterationCount(20).WithId("Workstation GC"));
+            AddJob(Job.Default.WithGcServer(true).WithWarmupCount(5).WithIterationCount(20).WithId("Server GC"));
+        }
+    }
+
+    const int Cuts = 100;
+    World world = null!;
+    CutWorker worker = null!;
+    CutterObject crystal = null!;
+    CutterPlane[] planes = null!;
+    CountdownEvent done = null!;
+
+    public static IEnumerable<int> ThreadCounts() => new[] { 1, 2, 4, 8, Environment.ProcessorCount }.Distinct();
+
+    [ParamsSource(nameof(ThreadCounts))]
+    public int Threads { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World();
+        var go = new GameObject("Crystal");
+        go.AddComponent<MeshFilter>().SharedMesh = CutMeshes.Crystal();
+        crystal = new CutterObject(go.Transform, false);
+        // Planes at different heights and tilts, as a sweep meets them.
+        planes = Enumerable.Range(0, Cuts)
+            .Select(i => new CutterPlane(new Vector3(0, 0.2f + 2.6f * i / Cuts, 0), new Vector3(0.1f * (i % 5 - 2), 1, 0.05f * (i % 3 - 1))))
+            .ToArray();
+        worker = new CutWorker(Threads);
+        done = new CountdownEvent(Cuts);
+        worker.OnCutted += _ => done.Signal();
+        worker.OnFailed += _ => done.Signal();
+        Console.WriteLine($"// Crystal of {CutMeshes.TriangleCount(crystal.CutterMesh)} triangles, {Threads} cutting threads.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        worker.Stop();
+        worker.Join(TimeSpan.FromSeconds(10));
+        done.Dispose();
+        world.Dispose();
+    }
+
+    [Benchmark]
+    public int HundredCuts()
+    {
+        done.Reset(Cuts);
+        for (int i = 0; i < Cuts; i++) worker.EnqueueTask(new CutterInfo(null, planes[i], crystal));
+        done.Wait();
+        return Cuts;
+    }
+}

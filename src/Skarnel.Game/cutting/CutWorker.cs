@@ -1,0 +1,161 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>
+/// A small pool of background threads, "Cutting thread0", "Cutting thread1" and so on, that take cut requests from
+/// one locked queue, cut them and report each request exactly once, through <see cref="OnCutted"/> or
+/// <see cref="OnFailed"/>, on the thread that cut it. A thread survives whatever a cut or a handler throws.
+/// Threads see only the plain arrays of a request, never the scene.
+/// </summary>
+public sealed class CutWorker
+{
+    public const string ErrorText = "Error occuered in cutting. ";
+    public const string HandlerErrorText = "Error occuered in a cutting notification. ";
+
+    public event Action<CutterInfo>? OnCutted;
+    public event Action<CutterInfo>? OnFailed;
+
+    readonly AutoResetEvent _putNotification = new(false);
+    readonly Queue<CutTask> _taskQueue = new();
+    Thread[] _threadpool = Array.Empty<Thread>();
+    readonly MeshCut _meshCut = new();
+    // Each thread cuts in its own working record, cut after cut, so that a busy pool hardly makes garbage.
+    readonly ThreadLocal<MeshCutData> scratch = new(() => new MeshCutData(new CutterMesh(), new CutterPlane(Vector3.Zero, Vector3.Up)));
+    readonly List<Thread> all = new();
+    readonly Queue<string> errors = new();
+    volatile bool stopping;
+
+    public CutWorker() : this(Environment.ProcessorCount) { }
+
+    public CutWorker(int threadNum) => SetupThread(threadNum);
+
+    /// <summary>The threads of the last set made.</summary>
+    public IReadOnlyList<Thread> Threads => _threadpool;
+
+    /// <summary>Another set of threads on the same queue.</summary>
+    public void Initialize(int threadNum) => SetupThread(threadNum);
+
+    public void SetupThread(int threadNum)
+    {
+        var pool = new Thread[Math.Max(0, threadNum)];
+        for (int i = 0; i < pool.Length; i++)
+        {
+            pool[i] = new Thread(ThreadRun) { Name = "Cutting thread" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), IsBackground = true };
+            lock (all) all.Add(pool[i]);
+            pool[i].Start();
+        }
+        _threadpool = pool;
+    }
+
+    public void Cut(CutterInfo info) => EnqueueTask(info);
+
+    public void EnqueueTask(CutterInfo info)
+    {
+        lock (_taskQueue) _taskQueue.Enqueue(new CutTask(CutProc, info));
+        _putNotification.Set();
+    }
+
+    /// <summary>Tasks waiting for a thread.</summary>
+    public int PendingTasks
+    {
+        get { lock (_taskQueue) return _taskQueue.Count; }
+    }
+
+    void ThreadRun()
+    {
+        while (!stopping)
+        {
+            CutTask? task = null;
+            bool more = false;
+            lock (_taskQueue)
+            {
+                if (_taskQueue.Count > 0)
+                {
+                    task = _taskQueue.Dequeue();
+                    more = _taskQueue.Count > 0;
+                }
+            }
+            if (task is null)
+            {
+                _putNotification.WaitOne();
+                continue;
+            }
+            // Several tasks may have come in under one signal: wake another sleeper to share them.
+            if (more) _putNotification.Set();
+            try { task.Callback(task.Args); }
+            catch (Exception ex) { Error(ErrorText + ex.Message); }
+        }
+        // Wake the next thread, so that one stop reaches them all.
+        _putNotification.Set();
+    }
+
+    public void CutProc(object? args)
+    {
+        if (args is not CutterInfo info) return;
+        bool cut;
+        try
+        {
+            info.CutterMeshes = info.CutterObject is { } victim ? _meshCut.Cut(victim.CutterMesh, info.CutterPlane, scratch.Value!) : null;
+            cut = info.CutterMeshes is not null;
+        }
+        catch (Exception ex)
+        {
+            info.CutterMeshes = null;
+            cut = false;
+            Error(ErrorText + ex.Message);
+        }
+        Raise(cut ? OnCutted : OnFailed, info);
+    }
+
+    // Each handler on its own: one that throws neither stops the others nor turns a success into a failure.
+    void Raise(Action<CutterInfo>? handlers, CutterInfo info)
+    {
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<CutterInfo>)d)(info); }
+            catch (Exception ex) { Error(HandlerErrorText + ex.Message); }
+        }
+    }
+
+    void Error(string message)
+    {
+        lock (errors) errors.Enqueue(message);
+    }
+
+    /// <summary>Hands the error texts the threads wrote since the last call to the owner's log, on the owner's thread.</summary>
+    public void DrainErrors(Action<string> log)
+    {
+        while (true)
+        {
+            string message;
+            lock (errors)
+            {
+                if (errors.Count == 0) return;
+                message = errors.Dequeue();
+            }
+            log(message);
+        }
+    }
+
+    /// <summary>
+    /// Ends every thread after its current task; tasks still queued are dropped. The cutter stops its pool when it
+    /// goes with its scene, so that sleeping threads do not pile up scene after scene.
+    /// </summary>
+    public void Stop()
+    {
+        stopping = true;
+        _putNotification.Set();
+    }
+
+    /// <summary>Waits for every thread to end after <see cref="Stop"/>; false when one did not within the time.</summary>
+    public bool Join(TimeSpan timeout)
+    {
+        Thread[] threads;
+        lock (all) threads = all.ToArray();
+        foreach (var t in threads)
+            if (!t.Join(timeout)) return false;
+        return true;
+    }
+}

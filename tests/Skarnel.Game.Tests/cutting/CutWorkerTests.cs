@@ -1,0 +1,154 @@
+using System.Collections.Concurrent;
+using Skarnel.Engine;
+using Skarnel.Game.Tests.Splitting;
+
+namespace Skarnel.Game.Tests.Cutting;
+
+[Collection(SceneCollection.Name)]
+public sealed class CutWorkerTests : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    readonly World world = new();
+    readonly List<CutWorker> workers = new();
+    readonly CutterObject box;
+
+    public CutWorkerTests()
+    {
+        var go = new GameObject("Box");
+        go.AddComponent<MeshFilter>().SharedMesh = TestMeshes.Box(Vector3.Zero, Vector3.One);
+        box = new CutterObject(go.Transform, false);
+    }
+
+    public void Dispose()
+    {
+        foreach (var w in workers) { w.Stop(); Assert.True(w.Join(Patience)); }
+        world.Dispose();
+    }
+
+    CutWorker Worker(int threads)
+    {
+        var w = new CutWorker(threads);
+        workers.Add(w);
+        return w;
+    }
+
+    static readonly CutterPlane Through = new(new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1, 2, 3));
+    static readonly CutterPlane Beside = new(new Vector3(0, 5, 0), Vector3.Up);
+
+    // Hit: the plane crosses the box. Miss: it does not. Throw: the cut itself throws.
+    enum Kind { Hit, Miss, Throw }
+
+    CutterInfo Request(Kind kind, int number) =>
+        new(null, kind == Kind.Throw ? null! : kind == Kind.Hit ? Through : Beside, box, null, number);
+
+    [Fact]
+    public void Threads_are_named_cutting_thread_and_their_index_and_run_in_the_background()
+    {
+        var w = Worker(5);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "Cutting thread" + i), w.Threads.Select(t => t.Name));
+        Assert.All(w.Threads, t => { Assert.True(t.IsBackground); Assert.True(t.IsAlive); });
+    }
+
+    [Fact]
+    public void More_tasks_than_threads_all_come_back_once_each_through_the_right_notification()
+    {
+        var w = Worker(3);
+        var cut = new ConcurrentBag<CutterInfo>();
+        var failed = new ConcurrentBag<CutterInfo>();
+        var names = new ConcurrentBag<string?>();
+        using var all = new CountdownEvent(60);
+        w.OnCutted += i => { cut.Add(i); names.Add(Thread.CurrentThread.Name); all.Signal(); };
+        w.OnFailed += i => { failed.Add(i); names.Add(Thread.CurrentThread.Name); all.Signal(); };
+        var requests = Enumerable.Range(0, 60).Select(i => Request((Kind)(i % 3), i)).ToArray();
+        foreach (var r in requests) w.EnqueueTask(r);
+        Assert.True(all.Wait(Patience));
+
+        Assert.Equal(requests.Where((_, i) => i % 3 == 0).OrderBy(r => (int)r.UserData!), cut.OrderBy(r => (int)r.UserData!));
+        Assert.All(cut, r => Assert.Equal(2, r.CutterMeshes!.Length));
+        Assert.Equal(40, failed.Count);
+        Assert.All(failed, r => Assert.Null(r.CutterMeshes));
+        Assert.All(names, n => Assert.Matches("^Cutting thread[0-2]$", n));
+        var errors = new List<string>();
+        w.DrainErrors(errors.Add);
+        Assert.Equal(20, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("Error occuered in cutting. ", e));
+    }
+
+    [Fact]
+    public void A_success_handler_that_throws_does_not_report_the_cut_as_failed_and_later_handlers_still_hear_it()
+    {
+        var w = Worker(2);
+        int failedCount = 0, later = 0;
+        using var done = new CountdownEvent(10);
+        w.OnCutted += _ => throw new InvalidOperationException("handler broke");
+        w.OnCutted += _ => { Interlocked.Increment(ref later); done.Signal(); };
+        w.OnFailed += _ => Interlocked.Increment(ref failedCount);
+        for (int i = 0; i < 10; i++) w.Cut(Request(Kind.Hit, i));
+        Assert.True(done.Wait(Patience));
+        Assert.Equal(10, later);
+        Assert.Equal(0, failedCount);
+        var errors = new List<string>();
+        w.DrainErrors(errors.Add);
+        Assert.Equal(10, errors.Count(e => e == CutWorker.HandlerErrorText + "handler broke"));
+    }
+
+    /// <summary>
+    /// 10,000 requests of every kind on 16 threads, with handlers that throw now and then on both notifications:
+    /// every request is reported exactly once, through the notification its cut deserves. Then every thread is made
+    /// to throw from a handler at once (all sixteen meet at a barrier first), and all sixteen meet again afterwards.
+    /// </summary>
+    [Fact]
+    public void Ten_thousand_tasks_on_sixteen_threads_none_lost_none_twice_and_no_thread_stopped_by_a_throwing_handler()
+    {
+        const int Count = 10_000, Threads = 16;
+        var w = Worker(Threads);
+        var seen = new int[Count];
+        var wrong = new ConcurrentBag<int>();
+        using var all = new CountdownEvent(Count);
+        var requests = Enumerable.Range(0, Count).Select(i => Request((Kind)(i % 3 == 0 ? 0 : i % 7 == 0 ? 2 : 1), i)).ToArray();
+        void Heard(CutterInfo info, bool success)
+        {
+            if (info.UserData is not int n) return;
+            Interlocked.Increment(ref seen[n]);
+            if (success != (n % 3 == 0)) wrong.Add(n);
+            all.Signal();
+            if (n % 5 == 0) throw new InvalidOperationException("handler broke on " + n);
+        }
+        w.OnCutted += i => Heard(i, true);
+        w.OnFailed += i => Heard(i, false);
+        // Put from several threads at once, as the queue must take it.
+        Parallel.For(0, 4, part => { for (int i = part; i < Count; i += 4) w.EnqueueTask(requests[i]); });
+        Assert.True(all.Wait(Patience), $"{all.CurrentCount} requests never came back.");
+        Thread.Sleep(50);
+        Assert.DoesNotContain(Enumerable.Range(0, Count), i => seen[i] != 1);
+        Assert.Empty(wrong);
+
+        using var meet = new Barrier(Threads);
+        var throwers = new ConcurrentDictionary<string, bool>();
+        var gather = new ConcurrentDictionary<string, bool>();
+        using var round = new CountdownEvent(2 * Threads);
+        w.OnCutted += info =>
+        {
+            if (info.UserData is not string phase) return;
+            bool met = meet.SignalAndWait(Patience);
+            if (met) (phase == "throw" ? throwers : gather)[Thread.CurrentThread.Name!] = true;
+            round.Signal();
+            if (met && phase == "throw") throw new InvalidOperationException("every thread throws");
+        };
+        for (int i = 0; i < Threads; i++) w.EnqueueTask(new CutterInfo(null, Through, box, null, "throw"));
+        for (int i = 0; i < Threads; i++) w.EnqueueTask(new CutterInfo(null, Through, box, null, "after"));
+        Assert.True(round.Wait(Patience));
+        Assert.Equal(Threads, throwers.Count);
+        Assert.Equal(Threads, gather.Count);
+        Assert.All(w.Threads, t => Assert.True(t.IsAlive));
+    }
+
+    [Fact]
+    public void Stop_ends_every_thread()
+    {
+        var w = new CutWorker(4);
+        w.Stop();
+        Assert.True(w.Join(Patience));
+        Assert.All(w.Threads, t => Assert.False(t.IsAlive));
+    }
+}
