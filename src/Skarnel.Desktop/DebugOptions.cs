@@ -8,15 +8,16 @@ namespace Skarnel.Desktop;
 internal static class DebugOptions
 {
     public const string Effects_demo = "effects";
-    static readonly string[] Demos = [Effects_demo];
+    public const string Slicer_demo = "slicer";
+    static readonly string[] Demos = [Effects_demo, Slicer_demo];
 
     /// <summary><c>--demo</c> alone opens the drawing demonstration; <c>--demo effects</c> plays the game's effects on keys.</summary>
     public static Option<string?> Demo()
     {
         var demo = new Option<string?>("--demo")
         {
-            Description = "Open a demonstration instead of the game: alone the drawing demonstration, 'effects' the game's effects on the keys 1 to 8.",
-            HelpName = "effects",
+            Description = "Open a demonstration instead of the game: alone the drawing demonstration, 'effects' the game's effects on the keys 1 to 8, 'slicer' the mesh cutter on a drawn blade.",
+            HelpName = "effects|slicer",
             Arity = ArgumentArity.ZeroOrOne,
         };
         demo.Validators.Add(r =>

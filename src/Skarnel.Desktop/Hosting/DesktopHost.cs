@@ -51,6 +51,7 @@ internal static class DesktopHost
         if (settings.Demo)
         {
             if (settings.Demo_name == DebugOptions.Effects_demo) Skarnel.EffectsDemoBuilder.Load(world);
+            else if (settings.Demo_name == DebugOptions.Slicer_demo) Skarnel.SlicerDemoBuilder.Load(world);
             else Skarnel.DemoScene.Load(world);
             return;
         }
