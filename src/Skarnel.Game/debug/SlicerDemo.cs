@@ -85,7 +85,11 @@ public sealed class SlicerDemo : Behaviour
     void Cut_done(bool success, GameObject[]? created, CutterPlane plane, object? userdata)
     {
         if (userdata is GameObject old) objects.Remove(old);
-        if (!success || created is null) return;
+        if (!success || created is null)
+        {
+            Say("A cut failed.");
+            return;
+        }
         Cuts_made++;
         foreach (var half in created)
         {
