@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Window smoke test: runs the demonstration scene under a virtual display for 120 frames, saves the picture,
+# Window smoke test: makes the linux-x64 release and runs its demonstration scene under a virtual display for 120 frames, saves the picture,
 # and checks it. One line per check ("PASS: ..." or "FAIL: ..."); exits non-zero when any check fails.
 # Needs the packages .ci/run installs (xvfb xauth and the Mesa/X11 libraries) and python3 for reading the PNG.
 set -uo pipefail
@@ -21,14 +21,15 @@ for tool in xvfb-run python3; do
   fi
 done
 
-if ! dotnet build src/Skarnel.Desktop -c Debug --nologo -v q >"$work/build.log" 2>&1; then
+# The smoke test runs the release a player downloads: self-contained, started without the dotnet command.
+if ! dotnet publish src/Skarnel.Desktop -c Release -r linux-x64 --self-contained -o "$work/release" --nologo -v q >"$work/build.log" 2>&1; then
   cat "$work/build.log"
-  fail "the game builds"
+  fail "the linux-x64 release builds"
   exit 1
 fi
-exe=src/Skarnel.Desktop/bin/Debug/net10.0/skarnel.dll
+exe="$work/release/skarnel"
 
-if xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --demo --data-dir "$work/data" --frames 120 --screenshot "$shot" >"$work/run.log" 2>&1 \
+if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --demo --data-dir "$work/data" --frames 120 --screenshot "$shot" >"$work/run.log" 2>&1 \
    && [ -s "$shot" ]; then
   pass "120 frames of the demonstration scene ran and saved a picture"
 else

@@ -34,6 +34,7 @@ internal static class HostCommand
         var record = DebugOptions.Record();
         var replay = DebugOptions.Replay();
         var debug = new Option<bool>("--debug") { Description = "Allow the cheat panel (F4) beside the overlay (F3)." };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write everything the game plays, mixed, to this WAV file instead of the sound card.", HelpName = "FILE.wav" };
         var ads = new Option<string?>("--ads") { Description = "End every rewarded video at once: finish, skip or fail.", HelpName = "finish|skip|fail" };
         ads.Validators.Add(r =>
         {
@@ -41,6 +42,10 @@ internal static class HostCommand
         });
 
         AtLeast(frames, 0);
+        dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } dir && string.IsNullOrWhiteSpace(dir)) r.AddError("--data-dir needs the name of a folder, and an empty one names none.");
+        });
         level.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is int n && GameScenes.Levels.All(l => l.Level != n))
@@ -54,7 +59,7 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads, debug, record, replay }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads, audioOut, debug, record, replay }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
@@ -68,9 +73,12 @@ internal static class HostCommand
             else if (shot is not null && frameCount == 0) r.AddError("--screenshot needs at least one frame.");
             else if (shot is not null && string.IsNullOrWhiteSpace(shot)) r.AddError("--screenshot needs a file name.");
             else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
+            else if (isHeadless && frameCount is null) r.AddError("--headless needs --frames N: without a window nothing else ends the run.");
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
+            else if (r.GetValue(audioOut) is { } wav && string.IsNullOrWhiteSpace(wav)) r.AddError("--audio-out needs a file name.");
+            else if (r.GetValue(audioOut) is not null && bench) r.AddError("--bench-frames times frames without sound: leave out --audio-out.");
             else if (r.GetResult(demo) is not null && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
             else if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay cannot run together: record one session, then replay it.");
             else if (bench && (r.GetResult(demo) is not null || r.GetValue(level) is not null)) r.AddError("--bench-frames always times the demonstration scene, without --demo or --level.");
@@ -82,6 +90,7 @@ internal static class HostCommand
             {
                 DataDir = result.GetValue(dataDir),
                 Size = result.GetValue(size),
+                SizeGiven = result.GetResult(size) is { Implicit: false },
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 BenchFrames = result.GetValue(benchFrames),
@@ -94,6 +103,7 @@ internal static class HostCommand
                 Debug = result.GetValue(debug),
                 Record = result.GetValue(record),
                 Replay = result.GetValue(replay),
+                AudioOut = result.GetValue(audioOut),
                 Ads = RewardedVideoOption.TryParse(result.GetValue(ads), out var mode, out _) ? mode : null,
             };
             return run(settings);

@@ -22,12 +22,14 @@ internal static class SimulateCommand
         {
             try
             {
+                using var signals = new Hosting.QuitSignals();
                 var summary = Simulation.Run(new SimulationOptions
                 {
                     Seconds = result.GetValue(seconds),
                     Level = result.GetValue(level),
                     Data_dir = result.GetValue(dataDir),
                     Workers = result.GetValue(workers),
+                    Stop = signals.Token,
                     Auto_player = result.GetValue(player) == "auto",
                     Watch_videos = result.GetValue(videos) is { } v ? v == "all" : null,
                     Seed = result.GetValue(seed),
@@ -36,7 +38,7 @@ internal static class SimulateCommand
                 Console.Out.WriteLine(summary.ToJson());
                 return 0;
             }
-            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or Skarnel.Engine.DataFolderException)
             {
                 Console.Error.WriteLine(e.Message);
                 return 2;

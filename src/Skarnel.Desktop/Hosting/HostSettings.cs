@@ -7,6 +7,8 @@ internal sealed record HostSettings
 {
     public string? DataDir { get; init; }
     public ScreenSize Size { get; init; } = ScreenSize.Default;
+    /// <summary>The size came from the command line, so it wins over the size the window was last closed at.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Frames to run before quitting; null runs until the player closes the window.</summary>
     public int? Frames { get; init; }
     /// <summary>Where the last frame's picture goes.</summary>
@@ -31,6 +33,8 @@ internal sealed record HostSettings
     public string? Replay { get; init; }
     /// <summary>The cheat panel may be opened (F4).</summary>
     public bool Debug { get; init; }
+    /// <summary>Where everything played goes, mixed, as a WAV file instead of the sound card; null plays on the device.</summary>
+    public string? AudioOut { get; init; }
     /// <summary>How the local advertisement ends; null lets the player watch or close it.</summary>
     public RewardedVideoMode? Ads { get; init; }
 }

@@ -9,7 +9,7 @@ public sealed class DeveloperLog : IDisposable
     const int MaxKept = 10_000;
     readonly World world;
     readonly Queue<LogEntry> entries = new();
-    StreamWriter? file;
+    RotatingLogFile? file;
 
     internal DeveloperLog(World world) => this.world = world;
 
@@ -26,21 +26,20 @@ public sealed class DeveloperLog : IDisposable
 
     public void Clear() => entries.Clear();
 
-    /// <summary>Appends to "game.log" in the folder from now on. A folder that cannot be written only loses the file copy.</summary>
-    public void OpenFile(string folder)
+    /// <summary>
+    /// Appends to "game.log" in the folder from now on, kept below 4 MB with one previous file ("game.log.1").
+    /// A folder that cannot be written only loses the file copy.
+    /// </summary>
+    public void OpenFile(string folder, long maxBytes = RotatingLogFile.DefaultMaxBytes)
     {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            file?.Dispose();
-            file = new StreamWriter(new FileStream(Path.Combine(folder, "game.log"), FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-            Warning($"The developer log cannot be written to {folder}: {ex.Message}");
-        }
+        file?.Dispose();
+        file = new RotatingLogFile(Path.Combine(folder, FileName), maxBytes);
     }
+
+    public const string FileName = "game.log";
+
+    /// <summary>The file the log is copied to; null when it is kept in memory only.</summary>
+    public string? FilePath => file?.FilePath;
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -60,8 +59,17 @@ public sealed class DeveloperLog : IDisposable
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
-        try { file?.WriteLine($"{world.Time.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
-        catch (IOException) { file = null; }
+        if (file is { } log)
+        {
+            try { log.WriteLine($"{world.Time.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Said once, on the console and in memory; the file copy stops.
+                log.Dispose();
+                file = null;
+                Write(LogLevel.Warning, $"The developer log cannot be written to {log.FilePath}: {ex.Message}");
+            }
+        }
         Written?.Invoke(entry);
     }
 

@@ -46,6 +46,7 @@ public sealed partial class World : IDisposable
                 Log.Warning($"The data folder {options.DataFolder} cannot be created: {ex.Message}");
             }
         }
+        if (options.LogToFile && options.DataFolder is not null) Log.OpenFile(options.DataFolder);
         Preferences = new PreferencesStore(options.DataFolder, Log);
     }
 

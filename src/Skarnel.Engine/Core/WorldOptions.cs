@@ -9,4 +9,6 @@ public sealed record WorldOptions
     public int RandomSeed { get; init; }
     /// <summary>Write the developer log to the console too.</summary>
     public bool LogToConsole { get; init; }
+    /// <summary>Copy the developer log to "game.log" in the data folder, from before the preferences are read.</summary>
+    public bool LogToFile { get; init; }
 }

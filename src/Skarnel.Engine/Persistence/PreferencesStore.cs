@@ -9,7 +9,7 @@ namespace Skarnel.Engine;
 /// </summary>
 public sealed class PreferencesStore
 {
-    const long MaxFileBytes = 4 * 1024 * 1024;
+    const int MaxFileBytes = 4 * 1024 * 1024;
     readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     readonly string? path;
     readonly DeveloperLog? log;
@@ -60,25 +60,43 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// True when a preferences file was there and read whole. A missing or unreadable file tells nothing about earlier
+    /// games, so a key that is absent then does not mean that the player never played.
+    /// </summary>
+    public bool WasRead { get; private set; }
+
     void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null || !UntrustedFile.Occupied(path)) return;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException("the file is too large");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = UntrustedFile.ReadAtMost(path, MaxFileBytes).AsMemory();
+            // Editors save a byte-order mark in front of UTF-8; it is not part of the JSON.
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file holds no object");
             foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind is JsonValueKind.String or JsonValueKind.Number)
-                    values[p.Name] = p.Value.Clone();
+            {
+                if (p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Number))
+                    throw new InvalidDataException($"the value of \"{p.Name}\" is neither a text nor a number");
+                // Texts are decoded now, so that a byte that is not UTF-8 fails here and not when the game reads the key.
+                if (p.Value.ValueKind == JsonValueKind.String) p.Value.GetString();
+                values[p.Name] = p.Value.Clone();
+            }
+            WasRead = true;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever the reader throws (bad JSON, a key that is not UTF-8, a pipe, a folder), the file is set aside
+            // and the game goes on without preferences.
             values.Clear();
-            string aside = path + ".damaged";
-            try { File.Move(path, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            log?.Warning($"The preferences file could not be read ({ex.Message}); it was moved to {aside}.");
+            string? aside = UntrustedFile.MoveAside(path, ".damaged");
+            log?.Warning(aside is null
+                ? $"The preferences file could not be read ({ex.Message.TrimEnd('.')}), nor moved aside."
+                : $"The preferences file could not be read ({ex.Message.TrimEnd('.')}); it was moved to {aside}.");
         }
     }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 }

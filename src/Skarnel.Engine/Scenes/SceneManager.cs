@@ -92,6 +92,7 @@ public sealed class SceneManager
             building = null;
             world.EndBatch();
         }
+        world.Log.Info($"The scene {def.Name} (build index {def.BuildIndex}) is open.");
     }
 
     internal void MoveToPersistent(GameObject root)

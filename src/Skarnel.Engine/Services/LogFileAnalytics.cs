@@ -6,7 +6,7 @@ namespace Skarnel.Engine;
 /// <summary>
 /// Analytics written to "analytics.log" in the data folder, one JSON object a line:
 /// <c>{"time":"2026-01-01T12:00:00","event":"rv_start","parameters":{"PLACEMENT->Rewarded_Android":"started"}}</c>.
-/// Without a data folder (tests) the events are only kept in memory. A log that cannot be written loses its file copy, never the game.
+/// Without a data folder (tests) the events are only kept in memory. The file is kept below 4 MB with one previous file ("analytics.log.1"). A log that cannot be written loses its file copy, never the game.
 /// </summary>
 public sealed class LogFileAnalytics : IAnalyticsService, IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class LogFileAnalytics : IAnalyticsService, IDisposable
     readonly Queue<AnalyticsEvent> recent = new();
     readonly Func<DateTime> clock;
     readonly Action<string>? warn;
-    StreamWriter? file;
+    RotatingLogFile? file;
 
     public LogFileAnalytics(string? folder, Func<DateTime> clock, Action<string>? warn = null)
     {
@@ -42,7 +42,7 @@ public sealed class LogFileAnalytics : IAnalyticsService, IDisposable
         if (FilePath is null) return;
         try
         {
-            file ??= Open(FilePath);
+            file ??= new RotatingLogFile(FilePath);
             file.WriteLine(ToJson(sent, clock()));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -51,12 +51,6 @@ public sealed class LogFileAnalytics : IAnalyticsService, IDisposable
             file = null;
             warn?.Invoke($"The analytics log cannot be written to {FilePath}: {ex.Message}");
         }
-    }
-
-    static StreamWriter Open(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     /// <summary>The line written for an event.</summary>

@@ -7,7 +7,15 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
+        if (eventData.Button != MouseButton.Left) return;
+        Submit();
+    }
+
+    /// <summary>Presses the button from the keyboard: the same click, under the same conditions, as the pointer's.</summary>
+    public void Submit()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
+        GameObject.World.GetSystem<EventSystem>()?.RaiseButtonClicked(this);
     }
 }

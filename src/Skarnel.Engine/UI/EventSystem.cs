@@ -32,6 +32,11 @@ public sealed partial class EventSystem : WorldSystem
     /// </summary>
     public IScenePointerRaycaster? SceneRaycaster { get; set; } = new PhysicsScenePointerRaycaster();
 
+    /// <summary>Raised after any button's click handlers ran: the game's press sound listens here.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The pointers seen so far, the mouse's and one per finger on the screen.</summary>
     public IReadOnlyList<PointerEventData> Pointers => pointers;
 

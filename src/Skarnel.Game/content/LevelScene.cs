@@ -83,7 +83,10 @@ public static class LevelScene
         var tutorial = tuning.Tutorial ? TutorialBuilder.Build(world, display.Transform, !string.IsNullOrEmpty(tuning.Next_scene_name)) : null;
         MenuWiring.Wire(display, windows, missions, shop, ship_window, tutorial, storage, EngineObject.FindFirstObjectByType<BackKeyControl>(true));
         AnalyticsBuilder.Build(managers.Transform);
-        SoundBuilder.Build(managers.Transform, tuning.Level);
+        SoundBuilder.Build(managers.Transform, tuning.Level, tuning.Music);
+        var keys = managers.AddComponent<KeyboardShortcuts>();
+        (keys.button_workers, keys.button_strength, keys.button_speed) = (display.button_workers_level, display.button_strength_level, display.button_speed_level);
+        keys.button_speed_up = display.image_speed_up?.GetComponentInParent<Button>();
         FadeCanvasBuilder.Build(world, waitForFirstSplit: true, fadeDuration: 0.5f);
         _ = config;
     }

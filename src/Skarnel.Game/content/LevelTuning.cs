@@ -36,6 +36,9 @@ public sealed record LevelTuning
     public required IReadOnlyList<CrystalPlacement> Crystals { get; init; }
     public required IReadOnlyList<StonePlacement> Stones { get; init; }
 
+    /// <summary>The planet's ambient loop; none gives the planet the loop of its number.</summary>
+    public AmbientMusicSetting? Music { get; init; }
+
     /// <summary>Whether the level shows the first-level tutorial tips (once each, remembered in the preferences).</summary>
     public bool Tutorial { get; init; }
 

@@ -14,6 +14,8 @@ public sealed record SimulationOptions
     public string? Data_dir { get; init; }
     /// <summary>Make the permanent crew this large once the level runs.</summary>
     public int? Workers { get; init; }
+    /// <summary>Ends the run early (a signal): the game then quits as it does at the end.</summary>
+    public CancellationToken Stop { get; init; }
     /// <summary>Let the automatic player play, going on into each next level it reaches.</summary>
     public bool Auto_player { get; init; }
     /// <summary>True: every video offered is watched to the end; false: every one is declined; null: nobody decides.</summary>
@@ -51,24 +53,34 @@ public static class Simulation
 {
     public const float Frame = 1f / 60f;
     const float Quit_limit_seconds = 10f;
+    /// <summary>30 days: far beyond any test of the economy, and a run that still ends.</summary>
+    public const float Max_seconds = 30 * 24 * 3600;
+    /// <summary>More than any level's crew grows to; a larger crew only fills the memory.</summary>
+    public const int Max_workers = 200;
 
     public static SimulationResult Run(SimulationOptions options)
     {
         if (!(options.Seconds >= 0f) || float.IsInfinity(options.Seconds))
             throw new ArgumentException("The number of seconds must be a finite number of 0 or more.");
+        if (options.Seconds > Max_seconds)
+            throw new ArgumentException($"A run plays at most 30 days of game time ({Max_seconds} seconds).");
         if (options.Workers is < 0) throw new ArgumentException("The number of workers cannot be negative.");
+        if (options.Workers > Max_workers) throw new ArgumentException($"The crew can be at most {Max_workers} workers.");
         if (options.Level is { } lv && GameScenes.Levels.All(l => l.Level != lv))
             throw new ArgumentException($"There is no level {lv}; the levels are {string.Join(", ", GameScenes.Levels.Select(l => l.Level))}.");
 
         string folder = DataFolder.Resolve(options.Data_dir);
+        using var folderLock = DataFolderLock.Take(folder);
         var watch = Stopwatch.StartNew();
         using var world = new World(new WorldOptions
         {
             DataFolder = folder,
+            LogToFile = true,
             LocalClock = options.Seed is { } fixedSeed ? RunRecording.Seeded_clock(fixedSeed) : new ManualLocalClock(DateTime.Now),
             RandomSeed = options.Seed ?? Environment.TickCount,
         });
         world.AddEngineServices();
+        world.Log.Info($"A headless run of {options.Seconds} game seconds starts on the data folder {folder}.");
         GameScenes.Register(world);
         if (options.Level is { } level) world.Scenes.LoadSceneNow(level);
         else world.Scenes.LoadSceneNow(0);
@@ -76,7 +88,7 @@ public static class Simulation
         var recording = new RunRecording(world, options);
         long frames = (long)Math.Round(options.Seconds / Frame);
         bool crewSized = options.Workers is null;
-        for (long i = 0; recording.Goes_on(i, frames) && !world.Application.QuitRequested; i++)
+        for (long i = 0; recording.Goes_on(i, frames) && !world.Application.QuitRequested && !options.Stop.IsCancellationRequested; i++)
         {
             world.Step(Frame);
             recording.Frame();

@@ -14,8 +14,6 @@ public static class DebugToolsBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         if (ErrorReport.Instance is not null) return;
-        // The reports and the rest of the developer log are kept in game.log beside the save, for bug reports.
-        if (world.Options.DataFolder is { } folder) world.Log.OpenFile(folder);
         var root = new GameObject("Debug tools") { Layer = Layers.UI };
         EngineObject.DontDestroyOnLoad(root);
         root.AddComponent<ErrorReport>();

@@ -184,6 +184,7 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
         if (total_money_amount < price) return;
         total_money_amount = Amounts.Subtract(total_money_amount, price);
         gameplay.SetStrengthLevel(level + 1);
+        SoundEffects.Instance?.Play(SoundEffect.Purchase);
         onMoneyAmountUpdated();
     }
 
@@ -196,6 +197,7 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
         if (total_money_amount < price) return;
         total_money_amount = Amounts.Subtract(total_money_amount, price);
         workers.InstantiatePermanentWorker();
+        SoundEffects.Instance?.Play(SoundEffect.Purchase);
         onMoneyAmountUpdated();
     }
 
@@ -208,6 +210,7 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
         if (total_money_amount < price) return;
         total_money_amount = Amounts.Subtract(total_money_amount, price);
         gameplay.SetSpeedLevel(level + 1);
+        SoundEffects.Instance?.Play(SoundEffect.Purchase);
         onMoneyAmountUpdated();
     }
 
@@ -216,6 +219,7 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
         if (total_crystals_amount < improvement_price) return;
         total_crystals_amount = Amounts.Subtract(total_crystals_amount, improvement_price);
         RaiseStorageLevel();
+        SoundEffects.Instance?.Play(SoundEffect.Purchase);
         onCrystalsStockUpdated();
         CrystalsStockChanged?.Invoke(total_crystals_amount);
     }
@@ -225,6 +229,7 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
         if (total_money_amount < improvement_price) return;
         total_money_amount = Amounts.Subtract(total_money_amount, improvement_price);
         RaiseStorageLevel();
+        SoundEffects.Instance?.Play(SoundEffect.Purchase);
         onMoneyAmountUpdated();
         CrystalsStockChanged?.Invoke(total_crystals_amount);
     }

@@ -60,6 +60,8 @@ public class Piece : Behaviour, IWorkPiece
         {
             CreateCarriedPiece(attaching_point);
             GameObject.SetActive(false);
+            // The piece leaves the formation in the worker's hands: the moment it breaks off.
+            SoundEffects.Instance?.Play(SoundEffect.PieceBreaking);
         }
         else if (parent_target is not null && !parent_target.Pieces_are_gathered)
         {

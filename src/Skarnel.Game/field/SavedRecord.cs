@@ -8,10 +8,7 @@ public static class SavedRecord
     public static GameData? ForThisLevel(GameObject sceneObject)
     {
         var config = ConfigControl.Instance;
-        if (config is null || config.Is_fisrt_game_using || !config.Is_loaded) return null;
-        var data = config.Game_data;
-        if (data is null || data.Scene_index != sceneObject.Scene.BuildIndex) return null;
-        return data;
+        return config is not null && config.Is_saved_for(sceneObject.Scene.BuildIndex) ? config.Game_data : null;
     }
 
     /// <summary>The record whatever its level, when one is held (the workers' areas are read from any level).</summary>

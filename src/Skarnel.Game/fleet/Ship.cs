@@ -198,6 +198,7 @@ public class Ship : Target, ISavedShip
         if (target_animator is not null && !target_animator.Enabled) target_animator.Enabled = true;
         SetTrailsEmitting(true);
         target_animator?.Play("Launch");
+        SoundEffects.Instance?.Play(SoundEffect.ShipLaunch);
     }
 
     public void LaunchShip(float animation_speed)
@@ -278,6 +279,7 @@ public class Ship : Target, ISavedShip
         ship_state &= ~ShipState.Flying;
         ship_state |= ShipState.WaitingForUnload;
         onShipLanded?.Invoke();
+        SoundEffects.Instance?.Play(SoundEffect.ShipLanding);
         if (target_animator is not null) target_animator.Speed = 1f;
     }
 
@@ -293,6 +295,7 @@ public class Ship : Target, ISavedShip
         ship_state &= ~(ShipState.WaitingForUnload | ShipState.ReadyToLaunch | ShipState.Flying);
         ship_state |= ShipState.ReadyToLaunch;
         ResourcesManager.Instance?.PurchaseCrystals((int)current_collected_crystals_amount);
+        SoundEffects.Instance?.Play(SoundEffect.Unloading);
         var storage = StorageManager.Instance;
         Action showLaunch = () => platform?.ShowLaunchButton();
         if (unload_effect.Get() is { } effect && storage is not null)

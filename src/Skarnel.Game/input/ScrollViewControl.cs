@@ -102,6 +102,7 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
                 onReleaseWorker.Invoke();
             }
             if (!aimed_worker.IsDestroyed) aimed_worker.ReleaseWorker(aimed_area);
+            SoundEffects.Instance?.Play(SoundEffect.WorkerDropped);
             AreaControl.Instance?.DeselectArea(aimed_area);
         }
         EndHold();
@@ -135,6 +136,7 @@ public class ScrollViewControl : Behaviour, IPointerDownHandler, IPointerUpHandl
         if (AreaControl.Instance is { } areas) areas.Worker_is_held = true;
         onAimWorker.Invoke();
         worker.AimWorker();
+        SoundEffects.Instance?.Play(SoundEffect.WorkerPickedUp);
         if (image_worker_rect_transform is not null)
         {
             image_worker_rect_transform.AnchoredPosition = CanvasPosition(press_position);

@@ -142,6 +142,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
         if (!Application.IsEditor)
             OutsideServices.Current.Analytics.SendEvent("rv_start", new Dictionary<string, string> { [Placement_key_prefix + placement] = "started" });
         Log.Info("Ads did start for " + placement);
+        SoundEffects.Instance?.Play(SoundEffect.VideoStart);
     }
 
     public void OnRewardedVideoFinish(string placement, RewardedVideoResult result)
@@ -155,6 +156,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
             _ => (false, Placement_key_prefix + "UNKNOWN", "failed", "RewardVideoViewed: failed for UNKNOWN placement_ID"),
         };
         RewardedVideoViewed?.Invoke(viewed);
+        SoundEffects.Instance?.Play(SoundEffect.VideoEnd);
         if (!Application.IsEditor)
             OutsideServices.Current.Analytics.SendEvent("rv_finish", new Dictionary<string, string> { [key] = value });
         Log.Info(log);

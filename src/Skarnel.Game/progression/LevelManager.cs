@@ -118,7 +118,10 @@ public class LevelManager : Behaviour, ILevelAwards
     {
         display.Get()?.UpdateGameInfo();
         if (!(protection.Get()?.Is_active ?? false))
+        {
             FindFirstObjectByType<IGoalReachedPanel>(includeInactive: true)?.Show();
+            SoundEffects.Instance?.Play(SoundEffect.GoalReached);
+        }
         AnalyticsManager.Instance?.SendProgress("Level", Text(Build_index), "prestige", "passed");
         StorePlayingLevel();
     }

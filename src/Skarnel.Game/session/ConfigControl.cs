@@ -11,6 +11,10 @@ public sealed class ConfigControl : Behaviour
     public string game_using_key_name = "Skarnel";
     public string config_file_name = "config.bin";
     GameData? game_data = new();
+    // The level the record named when it was loaded (0 for a new record): the managers and the awards compare their
+    // scene with it, while the record itself names the level being played from its first save on.
+    int loaded_scene_index;
+    string? backup_problem_said;
 
     readonly SaveFileWriter writer = new();
     SaveFileStore? store;
@@ -50,8 +54,14 @@ public sealed class ConfigControl : Behaviour
     /// True when the saved game belongs to the scene that is open now, so that its managers take their part of it:
     /// the game has been saved before, a record is held, and it was recorded in this scene.
     /// </summary>
-    public bool Is_current_level_saved =>
-        !Is_fisrt_game_using && game_data is not null && game_data.Scene_index == World.Active.Scenes.ActiveScene.BuildIndex;
+    public bool Is_current_level_saved => Is_saved_for(World.Active.Scenes.ActiveScene.BuildIndex);
+
+    /// <summary>
+    /// True when the record was loaded for the scene of <paramref name="build_index"/>. It asks the level the record
+    /// held when it was loaded: the saves of a level started from another level's record already name the new level.
+    /// </summary>
+    public bool Is_saved_for(int build_index) =>
+        !Is_fisrt_game_using && game_data is not null && loaded_scene_index == build_index;
 
     /// <summary>
     /// The start scene only reads the saved level: the managers whose values a save copies live in the level scenes,
@@ -67,12 +77,20 @@ public sealed class ConfigControl : Behaviour
         Registry.Set(this);
         if (!Enabled) return;
         Store()?.DeleteLeftovers();
+        if (Is_fisrt_game_using && !World.Active.Preferences.WasRead && Store() is { Exists: true })
+        {
+            // Preferences that are missing or were unreadable cannot tell a first game; the save file says it is not one.
+            Preferences.SetString(game_using_key_name, game_using_key_name);
+            preferences_changed = true;
+            Log.Warning("The preferences hold no first-start key, but they were not read from disk; the saved game goes on.");
+        }
         if (!Is_fisrt_game_using) LoadGameParameters();
         else if (Store() is { Exists: true } file)
         {
             file.SetAsideUnused();
             Log.Warning("A saved game was found without its first-start key; it was set aside as config.bin.unused and a new game begins.");
         }
+        if (!Is_read_only) ForgetOtherLevel();
     }
 
     protected override void Start() => StartRoutine(OfferAwardWhenLevelIsReady());
@@ -82,20 +100,16 @@ public sealed class ConfigControl : Behaviour
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
-        if (game_data is null) yield break;
         int scene = World.Active.Scenes.ActiveScene.BuildIndex;
-        // Entering a level of index 2 or more from another one (the record of a game that never lost focus may still
-        // say 0: only the full saves write the level).
-        bool moved_on = scene >= 2 && scene != game_data.Scene_index;
-        var awards = FindFirstObjectByType<ILevelAwards>(includeInactive: true);
-        if (awards is not null)
+        if (game_data is not null && FindFirstObjectByType<ILevelAwards>(includeInactive: true) is { } awards)
         {
-            if (scene == game_data.Scene_index && scene >= 1) awards.ShowReturningAward();
-            else if (moved_on) awards.ShowNextLevelAward();
+            if (scene == loaded_scene_index && scene >= 1) awards.ShowReturningAward();
+            else if (scene != loaded_scene_index && scene >= 2) awards.ShowNextLevelAward();
         }
-        // The record still describes the level left behind: written as it stands, the next currency change would
-        // pair this level's amounts with that level's index, and the next start would open the old level again.
-        if (moved_on) UpdateGameParameters(true, false);
+        // A new game, or a level entered from another one: once every manager holds its part, the file names this
+        // level, so a game killed from here on comes back to it and not to the start or to the level left behind.
+        // A resumed level is on disk already, and its record is still being read by the targets that restore late.
+        if (scene >= 1 && scene != loaded_scene_index) UpdateGameParameters(true, false);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -252,6 +266,15 @@ public sealed class ConfigControl : Behaviour
     void Write(bool durable)
     {
         if (!Records) return;
+        AdoptThisLevel();
+        // The key reaches the disk before the first save does, and is taken back if that save fails: a game killed
+        // between the two files then leaves a key without a save (a first start), never a save without its key.
+        bool first_save = !Preferences.HasKey(game_using_key_name) && Store() is not null;
+        if (first_save)
+        {
+            Preferences.SetString(game_using_key_name, game_using_key_name);
+            Preferences.Save();
+        }
         bool written = false;
         try
         {
@@ -260,6 +283,9 @@ public sealed class ConfigControl : Behaviour
                 int count = writer.Write(Record());
                 file.Write(writer.Buffer, count, durable);
                 written = true;
+                if (file.BackupProblem != backup_problem_said && file.BackupProblem is { } why)
+                    Log.Warning($"The save was written without keeping the one before: {System.IO.Path.GetFileName(file.BackupPath)} cannot be replaced, {why}.");
+                backup_problem_said = file.BackupProblem;
             }
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -267,9 +293,9 @@ public sealed class ConfigControl : Behaviour
             // Never shown to the player; the previous file stays as it was.
             Log.Warning($"The game could not be saved: {ex.Message}");
         }
-        if (written && !Preferences.HasKey(game_using_key_name))
+        if (first_save && !written)
         {
-            Preferences.SetString(game_using_key_name, game_using_key_name);
+            Preferences.DeleteKey(game_using_key_name);
             preferences_changed = true;
         }
         // The preferences file is rewritten only when something in it changed or the save must reach the disk:
@@ -281,17 +307,51 @@ public sealed class ConfigControl : Behaviour
         }
     }
 
+    /// <summary>
+    /// A save names the level being played, whatever occasion writes it: a game killed before its first full save
+    /// then comes back to this level rather than to the start.
+    /// </summary>
+    void AdoptThisLevel()
+    {
+        int scene = GameObject.Scene.BuildIndex;
+        if (scene >= 1) Record().Scene_index = scene;
+    }
+
+    /// <summary>
+    /// A level started from another level's record: the parts that described that level's field were not taken by
+    /// this level's managers, and once the record names this level they must not be taken at its next start either.
+    /// The currencies (the rubies carry over) and the crew's areas stay.
+    /// </summary>
+    void ForgetOtherLevel()
+    {
+        if (game_data is not { } g || GameObject.Scene.BuildIndex < 1 || loaded_scene_index == GameObject.Scene.BuildIndex) return;
+        var fresh = new GameData();
+        (g.Current_strength_level, g.Current_workers_level, g.Current_speed_level) = (fresh.Current_strength_level, fresh.Current_workers_level, fresh.Current_speed_level);
+        (g.Near_target_index, g.Far_target_index) = (fresh.Near_target_index, fresh.Far_target_index);
+        (g.Crystals, g.Ships, g.Missions) = (null, null, null);
+    }
+
     public void LoadGameParameters()
     {
         if (!Enabled || Is_fisrt_game_using) return;
         if (Store() is not { } file) return;
         if (!file.Exists) { Last_load_outcome = SaveLoadOutcome.Missing; return; }
-        Last_load_outcome = file.Load(out var loaded);
+        Last_load_outcome = file.Load(out var loaded, InBuildList);
         game_data = loaded;
+        loaded_scene_index = loaded?.Scene_index ?? 0;
         if (Last_load_outcome == SaveLoadOutcome.Damaged)
             Log.Warning($"The saved game was not loaded: {file.LastProblem}.");
         else if (Last_load_outcome == SaveLoadOutcome.LoadedFromBackup)
-            Log.Warning($"The saved game was taken from its backup: {(file.LastProblem.Length > 0 ? file.LastProblem : "the save file is missing")}.");
+            Log.Warning($"The saved game was taken from its backup: {file.LastProblem}.");
+    }
+
+    // A level the game does not have would open no level, and the first save would then write over the file.
+    // The build list runs from the start scene 0 to the last level; a world without one has nothing to check against.
+    static string? InBuildList(GameData data)
+    {
+        var list = World.Active.Scenes.BuildList;
+        if (list.Count == 0 || (data.Scene_index >= 0 && data.Scene_index <= list.Max(s => s.BuildIndex))) return null;
+        return $"it names scene {data.Scene_index}, which the game does not have";
     }
 
     public void MarkItemAsUsed(string key)

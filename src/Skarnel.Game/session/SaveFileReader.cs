@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Skarnel.Engine;
 
 namespace Skarnel;
 
@@ -21,16 +22,12 @@ public static class SaveFileReader
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            long size = stream.Length;
-            if (size > MaxFileBytes) throw new SaveFileException($"it is {size} bytes long, more than any saved game");
-            bytes = new byte[size];
-            stream.ReadExactly(bytes);
+            bytes = UntrustedFile.ReadAtMost(path, MaxFileBytes);
         }
+        catch (InvalidDataException ex) { throw new SaveFileException(ex.Message.Replace("bytes long", "bytes long, more than any saved game"), ex); }
         catch (FileNotFoundException) { throw new SaveFileException("it does not exist"); }
         catch (DirectoryNotFoundException) { throw new SaveFileException("its folder does not exist"); }
         catch (UnauthorizedAccessException ex) { throw new SaveFileException("the game may not read it", ex); }
-        catch (EndOfStreamException ex) { throw new SaveFileException("it became shorter while being read", ex); }
         catch (IOException ex) { throw new SaveFileException($"reading it failed ({ex.Message.TrimEnd('.')})", ex); }
         return Read(bytes);
     }

@@ -1,3 +1,5 @@
+using Skarnel.Engine;
+
 namespace Skarnel;
 
 /// <summary>
@@ -26,7 +28,11 @@ public sealed class SaveFileStore
 
     public bool Exists => File.Exists(Path) || File.Exists(BackupPath);
 
-    public SaveLoadOutcome Load(out GameData? data)
+    /// <summary>
+    /// Reads the save file, else its backup. <paramref name="check"/> may refuse a record that reads well but that
+    /// the game cannot play (it says why); such a file counts as damaged like any other.
+    /// </summary>
+    public SaveLoadOutcome Load(out GameData? data, Func<GameData, string?>? check = null)
     {
         data = null;
         LastProblem = "";
@@ -34,31 +40,39 @@ public sealed class SaveFileStore
         bool mainExists = File.Exists(Path);
         if (mainExists)
         {
-            if (TryRead(Path, problems, out data)) return SaveLoadOutcome.Loaded;
+            if (TryRead(Path, problems, check, out data)) return SaveLoadOutcome.Loaded;
         }
+        else problems.Add($"{System.IO.Path.GetFileName(Path)} is missing");
         if (File.Exists(BackupPath))
         {
-            if (TryRead(BackupPath, problems, out data)) return SaveLoadOutcome.LoadedFromBackup;
+            if (TryRead(BackupPath, problems, check, out data))
+            {
+                LastProblem = problems[0];
+                return SaveLoadOutcome.LoadedFromBackup;
+            }
         }
         else if (!mainExists) return SaveLoadOutcome.Missing;
         LastProblem = string.Join("; ", problems);
         return SaveLoadOutcome.Damaged;
     }
 
-    bool TryRead(string file, List<string> problems, out GameData? data)
+    bool TryRead(string file, List<string> problems, Func<GameData, string?>? check, out GameData? data)
     {
+        string? problem;
         try
         {
             data = SaveFileReader.ReadFile(file);
-            return true;
+            problem = check?.Invoke(data);
+            if (problem is null) return true;
         }
         catch (SaveFileException ex)
         {
-            data = null;
-            problems.Add($"{System.IO.Path.GetFileName(file)} cannot be read: {ex.Message}");
-            MoveAside(file);
-            return false;
+            problem = ex.Message;
         }
+        data = null;
+        problems.Add($"{System.IO.Path.GetFileName(file)} cannot be read: {problem}");
+        MoveAside(file);
+        return false;
     }
 
     /// <summary>
@@ -71,35 +85,44 @@ public sealed class SaveFileStore
         if (File.Exists(BackupPath)) MoveAside(BackupPath, ".unused");
     }
 
-    /// <summary>Deletes what an interrupted save left behind: temporary files that never replaced the save.</summary>
+    /// <summary>
+    /// Deletes what an interrupted save left behind: temporary files that never replaced the save. Each writer names
+    /// its temporary files after its process, and those of a process that still runs are its own business.
+    /// </summary>
     public void DeleteLeftovers()
     {
         try
         {
             string folder = System.IO.Path.GetDirectoryName(Path)!;
             if (!Directory.Exists(folder)) return;
-            foreach (string temp in Directory.EnumerateFiles(folder, $".{System.IO.Path.GetFileName(Path)}.*.tmp"))
-                File.Delete(temp);
+            string prefix = $".{System.IO.Path.GetFileName(Path)}.";
+            foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+                if (!WrittenByAnotherLiveProcess(System.IO.Path.GetFileName(temp)[prefix.Length..]))
+                    File.Delete(temp);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
+    static bool WrittenByAnotherLiveProcess(string rest)
+    {
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || !int.TryParse(rest.AsSpan(0, dot), System.Globalization.NumberStyles.None, null, out int pid)) return false;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { return false; }
+    }
+
     void MoveAside(string file, string suffix = ".damaged")
     {
-        for (int i = 1; i <= MaxAsideNames; i++)
-        {
-            string aside = i == 1 ? file + suffix : $"{file}{suffix}-{i}";
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(file, aside, overwrite: false);
-                return;
-            }
-            catch (IOException) when (File.Exists(aside)) { }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { break; }
-        }
-        if (File.Exists(file)) WritesBlocked = true;
+        if (UntrustedFile.MoveAside(file, suffix, MaxAsideNames) is null && File.Exists(file)) WritesBlocked = true;
     }
+
+    /// <summary>Why the last save was written without keeping the one before; null when the backup was kept.</summary>
+    public string? BackupProblem { get; private set; }
 
     /// <summary>
     /// Replaces the save file with <paramref name="count"/> bytes of <paramref name="bytes"/>. With
@@ -111,7 +134,7 @@ public sealed class SaveFileStore
         if (WritesBlocked) throw new IOException($"{Path} could not be moved aside after it failed to load, so it is not written over.");
         string folder = System.IO.Path.GetDirectoryName(Path)!;
         Directory.CreateDirectory(folder);
-        string temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Guid.NewGuid():N}.tmp");
+        string temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
@@ -119,10 +142,12 @@ public sealed class SaveFileStore
                 stream.Write(bytes, 0, count);
                 stream.Flush(durable);
             }
-            if (File.Exists(Path))
+            BackupProblem = UntrustedFile.Occupied(BackupPath) ? UntrustedFile.WhyNotRegular(BackupPath) : null;
+            if (File.Exists(Path) && BackupProblem is null)
                 File.Replace(temp, Path, BackupPath, ignoreMetadataErrors: true);
             else
-                File.Move(temp, Path);
+                // Something that is not a file where the backup goes (a folder) must not stop the save itself.
+                File.Move(temp, Path, overwrite: true);
         }
         catch
         {

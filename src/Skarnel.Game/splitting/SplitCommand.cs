@@ -13,6 +13,10 @@ namespace Skarnel;
 public static class SplitCommand
 {
     public const int UsageError = 2;
+    /// <summary>Coordinates and plane values beyond this are refused: a float keeps about seven digits.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+    public const int MaxSweepPieces = 100_000;
+    const int MaxFileBytes = 64 * 1024 * 1024;
 
     public static bool Handles(string[] args) => args.Length > 0 && (args[0] == "split" || args[0] == "sweep");
 
@@ -29,7 +33,7 @@ public static class SplitCommand
         }
         catch (InvalidDataException ex)
         {
-            error.WriteLine($"The file is not a readable mesh: {ex.Message}");
+            error.WriteLine($"The file is not a readable mesh: {ex.Message.TrimEnd('.')}.");
             return UsageError;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -45,6 +49,8 @@ public static class SplitCommand
     {
         var (file, options) = Parse(args, "split FILE.obj --plane px,py,pz,nx,ny,nz [--convex] --out DIR", "--plane", "--out");
         float[] plane = Numbers(options["--plane"], 6, "--plane");
+        if (plane.Any(v => MathF.Abs(v) > MaxCoordinate))
+            throw new UsageException($"--plane takes values from -{MaxCoordinate} to {MaxCoordinate}.");
         var normal = new Vector3(plane[3], plane[4], plane[5]);
         if (normal.SqrMagnitude < 1e-12f) throw new UsageException("--plane needs a normal that is not zero.");
         string dir = options["--out"];
@@ -75,9 +81,12 @@ public static class SplitCommand
     {
         var (file, options) = Parse(args, "sweep FILE.obj --steps sx,sy,sz --out DIR", "--steps", "--out");
         float[] steps = Numbers(options["--steps"], 3, "--steps");
-        if (steps.Any(s => !(s > 0f))) throw new UsageException("--steps takes three step lengths above 0.");
+        if (steps.Any(s => !(s > 0f) || s > MaxCoordinate)) throw new UsageException($"--steps takes three step lengths above 0 and up to {MaxCoordinate}.");
         string dir = options["--out"];
         Mesh mesh = ReadMesh(file);
+        double expected = SweepPieces(mesh, new Vector3(steps[0], steps[1], steps[2]));
+        if (expected > MaxSweepPieces)
+            throw new UsageException($"These steps would break {file} into about {expected:0} pieces; a sweep makes at most {MaxSweepPieces}, so take longer steps.");
         Directory.CreateDirectory(dir);
 
         using var world = new World(new WorldOptions());
@@ -120,8 +129,30 @@ public static class SplitCommand
     static Mesh ReadMesh(string file)
     {
         if (!File.Exists(file)) throw new UsageException($"There is no file {file}.");
-        return ObjMesh.Read(file);
+        using var reader = new StreamReader(new MemoryStream(UntrustedFile.ReadAtMost(file, MaxFileBytes)), System.Text.Encoding.UTF8);
+        var mesh = ObjMesh.Read(reader, Path.GetFileNameWithoutExtension(file));
+        // Far from the origin a float keeps too few digits for a cut to close its halves.
+        foreach (var v in mesh.VerticesSpan)
+            if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)
+                throw new UsageException($"{file} has a vertex at ({Text(v.X)}, {Text(v.Y)}, {Text(v.Z)}); the mesh tools take coordinates from -{MaxCoordinate} to {MaxCoordinate}.");
+        return mesh;
     }
+
+    /// <summary>How many pieces a sweep makes at most: each axis is cut every step from the middle out both ways.</summary>
+    public static double SweepPieces(Mesh mesh, Vector3 steps)
+    {
+        if (mesh.VertexCount == 0) return 0;
+        Vector3 min = mesh.VerticesSpan[0], max = mesh.VerticesSpan[0];
+        foreach (var v in mesh.VerticesSpan)
+        {
+            min = new Vector3(MathF.Min(min.X, v.X), MathF.Min(min.Y, v.Y), MathF.Min(min.Z, v.Z));
+            max = new Vector3(MathF.Max(max.X, v.X), MathF.Max(max.Y, v.Y), MathF.Max(max.Z, v.Z));
+        }
+        static double Slabs(float size, float step) => Math.Max(1.0, 2.0 * Math.Ceiling(size / 2.0 / step));
+        return Slabs(max.X - min.X, steps.X) * Slabs(max.Y - min.Y, steps.Y) * Slabs(max.Z - min.Z, steps.Z);
+    }
+
+    static string Text(float f) => f.ToString("G9", CultureInfo.InvariantCulture);
 
     static (string file, Dictionary<string, string> options) Parse(string[] args, string usage, params string[] required)
     {

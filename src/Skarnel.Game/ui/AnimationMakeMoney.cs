@@ -23,6 +23,7 @@ public class AnimationMakeMoney : Behaviour
     protected override void Start()
     {
         StartAction();
+        SoundEffects.Instance?.Play(SoundEffect.CoinsFlying);
         if (image_rect_transform is not null && Parent_transform is not null && image_rect_transform.Parent != Parent_transform)
             image_rect_transform.SetParent(Parent_transform, false);
         if (animator is null) return;

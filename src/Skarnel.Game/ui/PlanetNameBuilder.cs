@@ -5,12 +5,17 @@ namespace Skarnel;
 /// <summary>Puts the planet's name where the player looks for it: over a level under the prestige bar, and on the start screen.</summary>
 public static class PlanetNameBuilder
 {
-    /// <summary>A small line under the prestige bar, on the left, that never takes a tap.</summary>
+    /// <summary>A small line under the prestige bar, beside the menu row on the left, that never takes a tap.</summary>
     public static PlanetNameLabel AddToDisplay(CanvasGame display)
     {
+        var row_width = 3f * MenuRowBuilder.Button_size.X + 2f * MenuRowBuilder.Spacing;
         var box = UiLayout.Box("Planet Name", display.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f),
-            new Vector2(36f, -150f), new Vector2(520f, 30f));
-        var text = UiLayout.OverflowLabel("Planet Name Text", box, "", 20, TextAnchor.MiddleLeft, PanelWidgets.Dim_label_color);
+            new Vector2(16f + row_width + 16f, -MenuRowBuilder.Top - (MenuRowBuilder.Button_size.Y - 32f) * 0.5f), new Vector2(300f, 32f));
+        // On a dark backing: the ground under it is light on some planets.
+        var back = box.GameObject.AddComponent<Image>();
+        back.Sprite = UiShapes.RoundedRect("Planet name back", 300, 32, 14f, new Color(0.07f, 0.09f, 0.17f, 0.82f), new Color(0.36f, 0.46f, 0.7f, 0.9f), 1.5f);
+        back.RaycastTarget = false;
+        var text = UiLayout.OverflowLabel("Planet Name Text", box, "", 20, TextAnchor.MiddleCenter, PanelWidgets.Label_color);
         text.RectTransform.Stretch();
         var label = box.GameObject.AddComponent<PlanetNameLabel>();
         label.text_planet_name = text;

@@ -41,6 +41,10 @@ public sealed class SimulationTests
     [InlineData(float.PositiveInfinity, null, null)]
     [InlineData(10f, 7, null)]
     [InlineData(10f, null, -2)]
+    [InlineData(1e30f, null, null)]
+    [InlineData(Simulation.Max_seconds + 60f, null, null)]
+    [InlineData(10f, null, Simulation.Max_workers + 1)]
+    [InlineData(10f, null, 1_000_000)]
     public void Impossible_runs_are_refused_before_anything_is_written(float seconds, int? level, int? workers)
     {
         var folder = LevelRun.NewFolder();

@@ -27,6 +27,8 @@ public sealed class ErrorReportTests
     public void A_diagnostic_of_the_real_level_reaches_the_report_and_game_log(DiagnosticCase c)
     {
         using var player = new PlayerPath();
+        // The window writes the developer log to game.log from the start, as this does.
+        player.World.Log.OpenFile(player.Run.Folder);
         var report = ErrorReport.Instance!;
         int before = report.Count;
 

@@ -250,9 +250,10 @@ public sealed class WorkersManagerTests
     {
         Crystal crystal = null!;
         TestShip ship = null!;
+        // A record of another scene (the start scene here): the work areas are read whatever the level.
         var saved = new GameData
         {
-            Scene_index = 3,
+            Scene_index = 0,
             Workers = new WorkersData?[] { new() { Work_area_type = AreaType.FarArea }, null, new() { Work_area_type = AreaType.NearArea } },
         };
         using var f = new FieldFixture(s =>

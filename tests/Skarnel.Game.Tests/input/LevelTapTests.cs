@@ -207,6 +207,7 @@ public sealed class LevelTapTests
         try
         {
             using var run = new LevelRun(folder);
+            using var heard = new Ui.SoundCounter(run.World);
             var hand = new Hand(run.World);
             run.ReadyToPlay();
             PanToPlatforms(run, hand);
@@ -235,6 +236,7 @@ public sealed class LevelTapTests
             var far = AreaControl.Instance!.far_area_included_objects[0];
             CarryWorker(run, hand, worker, ScreenOf(far.Transform.Position));
             Assert.Same(far, ScrollViewControl.Instance!.Aimed_area);
+            Assert.Equal((1, 1), (heard[SoundEffect.WorkerPickedUp], heard[SoundEffect.WorkerDropped]));
             Assert.True(worker.Has(WorkerState.Redirectering));
             Assert.True(run.World.RunUntil(() => platform.Button_launch_ship!.GameObject.ActiveInHierarchy, 1800f), $"free {ship.Free_pieces_amount} of {ship.All_pieces_amount}, target state {ship.Target_state}, ship {ship.Ship_state}, worker {worker.Worker_state}");
             Assert.True(ship.Ship_state.HasFlag(ShipState.ReadyToLaunch), $"the built ship is {ship.Ship_state}");
@@ -242,9 +244,11 @@ public sealed class LevelTapTests
             Click(hand, Centre(platform.Button_launch_ship!), 0.12f);
             Assert.False(platform.Button_launch_ship!.GameObject.ActiveInHierarchy);
             Assert.True(ship.Ship_state.HasFlag(ShipState.Flying), $"the launched ship is {ship.Ship_state}");
+            Assert.Equal((1, 0), (heard[SoundEffect.ShipLaunch], heard[SoundEffect.ShipLanding]));
 
             run.RunUntil(() => platform.Button_unload_crystals!.GameObject.ActiveInHierarchy, 1800f);
             float hold = ship.Current_collected_crystals_amount;
+            Assert.Equal((1, 0), (heard[SoundEffect.ShipLanding], heard[SoundEffect.Unloading]));
             Assert.True(hold > 0f);
             Click(hand, Centre(platform.Button_unload_crystals!), 0.12f);
             // The unload goes through, or the game asks first: an arrival award to take, or room to make in the storage.
@@ -277,6 +281,7 @@ public sealed class LevelTapTests
             Assert.False(platform.Button_unload_crystals!.GameObject.ActiveInHierarchy);
             run.RunUntil(() => platform.Button_launch_ship!.GameObject.ActiveInHierarchy, 60f);
             Assert.Equal(0f, ship.Current_collected_crystals_amount);
+            Assert.Equal(1, heard[SoundEffect.Unloading]);
             Assert.True(run.Ledger.Total_crystals_amount >= stock + (int)hold, $"the storage has {run.Ledger.Total_crystals_amount} after unloading {hold} onto {stock}");
         }
         finally

@@ -39,9 +39,12 @@ public sealed class ConfigControlTests : IDisposable
     [Fact]
     public void A_file_without_the_key_is_not_loaded_but_kept_from_the_new_game()
     {
-        // The preferences were lost: the game starts anew, and the old save must survive its saves.
+        // The preferences were read and hold no key (they were cleared): the game starts anew, and the old save must
+        // survive its saves.
         byte[] old = SaveFileWriter.Serialize(SampleRecords.Level());
         File.WriteAllBytes(s.SavePath, old);
+        File.WriteAllText(s.PreferencesPath, """{ "Tip storage": "Tip storage" }""");
+        s.Restart();
         s.Open(2);
         Assert.True(s.Control.Is_fisrt_game_using);
         Assert.Equal(SampleRecords.Describe(new GameData()), SampleRecords.Describe(s.Control.Game_data));
@@ -117,7 +120,7 @@ public sealed class ConfigControlTests : IDisposable
     public void A_partial_update_leaves_the_rest_of_the_record_and_the_time_alone()
     {
         s.Seed(SampleRecords.Level());
-        s.Open(1);
+        s.Open(2);
         s.Control.UpdateResources(true);
         var g = s.ReadSave()!;
         Assert.Equal(2500, g.Resources!.Money);
@@ -129,7 +132,7 @@ public sealed class ConfigControlTests : IDisposable
         s.Control.UpdateMissions(true);
         Assert.Equal(2, s.ReadSave()!.Missions!.Length);
         s.Control.UpdateGameParameters(true, false);
-        Assert.Equal(1, s.ReadSave()!.Scene_index);
+        Assert.Equal(s.Clock.Now, s.ReadSave()!.Game_closing_time);
     }
 
     [Fact]
@@ -339,9 +342,10 @@ public sealed class ConfigControlTests : IDisposable
 
         s.Seed(new GameData { Scene_index = 1 });
         File.WriteAllText(s.SavePath, "damaged");
+        File.Delete(s.BackupPath);
         s.Open(2);
-        s.World.RunFor(0.5f);
         Assert.False(s.Control.Is_loaded);
+        s.World.RunFor(0.5f);
         Assert.Empty(s.Awards.Asked);
     }
 

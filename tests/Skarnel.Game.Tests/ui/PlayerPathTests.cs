@@ -229,6 +229,7 @@ public sealed class PlayerPathTests
             Assert.False(string.IsNullOrEmpty(LevelManager.Instance!.next_scene_name));
             Assert.NotEqual(TutorialBuilder.Last_planet_prestige_text, Tip("Tutorial Prestige"));
             Assert.Contains("next planet", Tip("Tutorial Prestige"), StringComparison.Ordinal);
+            Assert.DoesNotContain("next planet", TutorialBuilder.TipText(2, has_next_level: false), StringComparison.Ordinal);
             Assert.Contains("drop it on this platform", Tip(TutorialBuilder.Platform_tip_name), StringComparison.Ordinal);
         }
         finally

@@ -7,6 +7,7 @@ public class PanelSetup : Behaviour
 {
     public RectTransform? panel_transform;
     public Slider? slider_ambient_music;
+    public Slider? slider_effects;
     public Text? text_app_name;
     public Text? text_app_version;
 
@@ -19,6 +20,7 @@ public class PanelSetup : Behaviour
     protected override void OnEnable()
     {
         InitializeAmbientMusicSlider();
+        InitializeEffectsSlider();
         Show();
         ScreenProtectionControl.Instance?.EnableScreenProtection(Hide);
     }
@@ -34,6 +36,18 @@ public class PanelSetup : Behaviour
     {
         var sound = SoundControl.Instance;
         if (slider_ambient_music is not null && sound is not null) slider_ambient_music.SetValueWithoutNotify(sound.Current_ambient_music_volume);
+    }
+
+    /// <summary>Puts the effects slider at the kept effects volume, without the slider saving it again.</summary>
+    public void InitializeEffectsSlider()
+    {
+        var effects = SoundEffects.Instance;
+        if (slider_effects is not null && effects is not null) slider_effects.SetValueWithoutNotify(effects.Effects_volume);
+    }
+
+    public void OnChangeEffectsVolume(Slider? slider)
+    {
+        if (slider is not null) SoundEffects.Instance?.SetEffectsVolume(slider.Value);
     }
 
     public void Show()

@@ -227,25 +227,28 @@ public static class PanelsBuilder
 
     static PanelSetup SetupWindow(Transform parent)
     {
-        var card = Card("Panel Setup", parent, Card_width, 500f);
+        var card = Card("Panel Setup", parent, Card_width, 620f);
         var panel = card.GameObject.AddComponent<PanelSetup>();
         panel.panel_transform = card;
         Title(card, "SETTINGS");
         Text(card, "Music Caption", "MUSIC", 28, TextAnchor.MiddleLeft, Dim_label_color, top: 104f, height: 44f);
-        panel.slider_ambient_music = MusicSlider(card);
-        panel.text_app_name = Text(card, "App Name", "", 30, TextAnchor.MiddleCenter, Label_color, top: 246f, height: 44f);
-        panel.text_app_version = Text(card, "App Version", "", 24, TextAnchor.MiddleCenter, Dim_label_color, top: 292f, height: 40f);
+        panel.slider_ambient_music = VolumeSlider(card, "Slider Ambient Music", 170f);
+        Text(card, "Effects Caption", "EFFECTS", 28, TextAnchor.MiddleLeft, Dim_label_color, top: 224f, height: 44f);
+        panel.slider_effects = VolumeSlider(card, "Slider Effects", 290f);
+        panel.slider_effects.OnValueChanged.AddListener(_ => panel.OnChangeEffectsVolume(panel.slider_effects));
+        panel.text_app_name = Text(card, "App Name", "", 30, TextAnchor.MiddleCenter, Label_color, top: 366f, height: 44f);
+        panel.text_app_version = Text(card, "App Version", "", 24, TextAnchor.MiddleCenter, Dim_label_color, top: 412f, height: 40f);
         var row = ButtonRow(card);
         Button(row, "Button Close", "CLOSE", Button_color).button.OnClick.AddListener(panel.Hide);
         return panel;
     }
 
-    static Slider MusicSlider(RectTransform card)
+    static Slider VolumeSlider(RectTransform card, string name, float top)
     {
-        var track = RectTransform.Create<Image>("Slider Ambient Music", card);
+        var track = RectTransform.Create<Image>(name, card);
         track.Sprite = UiShapes.RoundedRect("Slider track", 140, 12, 6f, Bar_back_color, Card_border, 2f);
         track.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        Place(track.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -170f), new Vector2(-2f * Margin - 40f, 28f));
+        Place(track.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -top), new Vector2(-2f * Margin - 40f, 28f));
         var slider = track.GameObject.AddComponent<Slider>();
         var fill_area = RectTransform.Create("Fill Area", track.RectTransform);
         fill_area.Stretch();
