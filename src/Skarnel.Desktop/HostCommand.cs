@@ -73,7 +73,7 @@ internal static class HostCommand
             else if (shot is not null && frameCount == 0) r.AddError("--screenshot needs at least one frame.");
             else if (shot is not null && string.IsNullOrWhiteSpace(shot)) r.AddError("--screenshot needs a file name.");
             else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
-            else if (isHeadless && frameCount is null) r.AddError("--headless needs --frames N: without a window nothing else ends the run.");
+            else if (isHeadless && frameCount is null && r.GetValue(replay) is null) r.AddError("--headless needs --frames N (or --replay FILE): without a window nothing else ends the run.");
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
