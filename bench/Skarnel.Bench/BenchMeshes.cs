@@ -87,4 +87,33 @@ public static class BenchMeshes
         }
         return (pts, Enumerable.Range(0, corners).ToArray());
     }
+
+    /// <summary>A convex outline: the given number of corners on a circle, counter-clockwise.</summary>
+    public static (List<Vector2> points, int[] loop) Convex(int corners)
+    {
+        var pts = new List<Vector2>();
+        for (int i = 0; i < corners; i++)
+        {
+            float a = i * MathF.Tau / corners;
+            pts.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        }
+        return (pts, Enumerable.Range(0, corners).ToArray());
+    }
+
+    /// <summary>A wavy outline (counter-clockwise) round a round hole (clockwise), as a cut through a ring leaves.</summary>
+    public static (List<Vector2> points, int[][] loops) OutlineWithHole(int outline, int hole)
+    {
+        var pts = new List<Vector2>();
+        for (int i = 0; i < outline; i++)
+        {
+            float a = i * MathF.Tau / outline, r = 1f + 0.08f * MathF.Sin(a * 17f) + 0.03f * MathF.Sin(a * 131f);
+            pts.Add(new Vector2(r * MathF.Cos(a), r * MathF.Sin(a)));
+        }
+        for (int i = 0; i < hole; i++)
+        {
+            float a = -i * MathF.Tau / hole;
+            pts.Add(new Vector2(0.1f + 0.45f * MathF.Cos(a), 0.05f + 0.45f * MathF.Sin(a)));
+        }
+        return (pts, new[] { Enumerable.Range(0, outline).ToArray(), Enumerable.Range(outline, hole).ToArray() });
+    }
 }

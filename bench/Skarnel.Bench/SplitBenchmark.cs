@@ -8,9 +8,10 @@ namespace Skarnel.Bench;
 public class SplitBenchmark
 {
     Mesh mesh = null!;
+    float[] sides = Array.Empty<float>();
     readonly PlaneMath plane = new(new Vector3(0.05f, 0.1f, -0.02f), new Vector3(0.2f, 1f, 0.1f).Normalized);
 
-    [Params(1_000, 10_000, 100_000)]
+    [Params(1_280, 20_480, 81_920)]
     public int Triangles;
 
     [Params(false, true)]
@@ -19,15 +20,43 @@ public class SplitBenchmark
     [GlobalSetup]
     public void Setup() => mesh = BenchMeshes.Sphere(Triangles);
 
+    /// <summary>The floor under any split: the side of every corner and a look at every triangle, nothing made.</summary>
     [Benchmark]
-    public int SplitOnePlane()
+    public int ClassifyEveryCorner()
     {
-        var c = new MeshContainer(mesh, Matrix4x4.Identity);
+        var v = mesh.VerticesSpan;
+        if (sides.Length < v.Length) sides = new float[v.Length];
+        Vector3 n = plane.Normal, p = plane.Point;
+        for (int i = 0; i < v.Length; i++) sides[i] = Vector3.Dot(n, v[i] - p);
+        var t = mesh.GetTrianglesSpan(0);
+        int crossing = 0;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            float a = sides[t[i]], b = sides[t[i + 1]], c = sides[t[i + 2]];
+            if (MathF.Min(a, MathF.Min(b, c)) < 0f && MathF.Max(a, MathF.Max(b, c)) > 0f) crossing++;
+        }
+        return crossing;
+    }
+
+    [Benchmark]
+    public int SplitOnePlane() => Split(null);
+
+    /// <summary>As the game splits: the work arrays of the last split are used again, so only the two halves are new.</summary>
+    [Benchmark]
+    public int SplitOnePlaneReusingScratch() => Split(scratch);
+
+    readonly SplitScratch scratch = new();
+
+    int Split(SplitScratch? with)
+    {
+        var c = new MeshContainer(mesh, Matrix4x4.Identity) { Scratch = with };
         c.MeshInitialize();
         c.CalculateWorldSpace();
         IMeshSplitter s = Convex ? new MeshSplitterConvex(c, plane, Quaternion.Identity) : new MeshSplitterConcave(c, plane, Quaternion.Identity);
         s.MeshSplit();
         s.MeshCreateCaps();
-        return c.CreateMeshUpper().VertexCount + c.CreateMeshLower().VertexCount;
+        int n = c.CreateMeshUpper().VertexCount + c.CreateMeshLower().VertexCount;
+        c.Release();
+        return n;
     }
 }

@@ -20,7 +20,7 @@ internal static class HostCommand
         };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then quit.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture (needs --frames).", HelpName = "FILE" };
-        var benchFrames = new Option<int?>("--bench-frames") { Description = "Time N frames of the demonstration scene with 300 and with 3,000 meshes.", HelpName = "N" };
+        var benchFrames = new Option<int?>("--bench-frames") { Description = "Time N frames of the demonstration scene with 300 and with 3,000 meshes, of the level given by --level, or of an empty window with --bench-empty.", HelpName = "N" };
         var benchMeshes = new Option<int[]>("--bench-meshes")
         {
             Description = "The mesh counts the benchmark times (default 300 3000).",
@@ -28,6 +28,7 @@ internal static class HostCommand
             AllowMultipleArgumentsPerToken = true,
         };
         var benchUnique = new Option<bool>("--bench-unique") { Description = "Give every benchmark mesh its own copy, as the pieces of a split crystal have, instead of one shared mesh." };
+        var benchEmpty = new Option<bool>("--bench-empty") { Description = "Time an empty window: the floor the other frame times are read against." };
         var demo = DebugOptions.Demo();
         var level = new Option<int?>("--level") { Description = "Open this level at once instead of the start scene.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
@@ -59,7 +60,7 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, demo, level, headless, ads, audioOut, debug, record, replay }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, benchEmpty, demo, level, headless, ads, audioOut, debug, record, replay }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
@@ -77,11 +78,14 @@ internal static class HostCommand
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
+            else if (r.GetValue(benchEmpty) && !bench) r.AddError("--bench-empty needs --bench-frames N.");
             else if (r.GetValue(audioOut) is { } wav && string.IsNullOrWhiteSpace(wav)) r.AddError("--audio-out needs a file name.");
             else if (r.GetValue(audioOut) is not null && bench) r.AddError("--bench-frames times frames without sound: leave out --audio-out.");
             else if (r.GetResult(demo) is not null && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
             else if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay cannot run together: record one session, then replay it.");
-            else if (bench && (r.GetResult(demo) is not null || r.GetValue(level) is not null)) r.AddError("--bench-frames always times the demonstration scene, without --demo or --level.");
+            else if (bench && r.GetResult(demo) is not null) r.AddError("--bench-frames always times the demonstration scene without --demo; --level times a level instead.");
+            else if (r.GetValue(benchEmpty) && r.GetValue(level) is not null) r.AddError("--bench-empty and --level time different windows: choose one.");
+            else if (bench && r.GetValue(level) is not null && r.GetResult(benchMeshes) is not null) r.AddError("--bench-meshes sizes the demonstration scene, not a level.");
         });
 
         root.SetAction(result =>
@@ -96,6 +100,7 @@ internal static class HostCommand
                 BenchFrames = result.GetValue(benchFrames),
                 BenchMeshes = result.GetValue(benchMeshes) is { Length: > 0 } counts ? counts : [300, 3000],
                 BenchUnique = result.GetValue(benchUnique),
+                BenchEmpty = result.GetValue(benchEmpty),
                 Demo = result.GetResult(demo) is not null,
                 Demo_name = result.GetValue(demo),
                 Level = result.GetValue(level),

@@ -54,6 +54,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--bench-frames", "40", "--level", "1" }, 1, false)]
+    [InlineData(new[] { "--bench-frames", "40", "--bench-empty" }, null, true)]
+    public void BenchmarkTimesALevelOrAnEmptyWindow(string[] args, int? level, bool empty)
+    {
+        var (code, s, _) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal(40, s!.BenchFrames);
+        Assert.Equal(level, s.Level);
+        Assert.Equal(empty, s.BenchEmpty);
+    }
+
+    [Theory]
     [InlineData(new[] { "--demo" }, true, null)]
     [InlineData(new[] { "--level", "1" }, false, 1)]
     [InlineData(new string[0], false, null)]
@@ -104,7 +116,9 @@ public class CommandLineTests
     [InlineData("There is no level 99", "--level", "99")]
     [InlineData("choose one", "--demo", "--level", "1")]
     [InlineData("always times the demonstration scene", "--bench-frames", "5", "--demo")]
-    [InlineData("always times the demonstration scene", "--bench-frames", "5", "--level", "1")]
+    [InlineData("needs --bench-frames", "--bench-empty")]
+    [InlineData("choose one", "--bench-frames", "5", "--bench-empty", "--level", "1")]
+    [InlineData("not a level", "--bench-frames", "5", "--level", "1", "--bench-meshes", "10")]
     [InlineData("from 0 to 100000", "--bench-frames", "3", "--bench-meshes", "-5")]
     [InlineData("takes finish, skip or fail, not 'maybe'", "--ads", "maybe")]
     [InlineData("--nonsense", "--nonsense")]

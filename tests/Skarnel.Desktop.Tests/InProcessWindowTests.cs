@@ -20,6 +20,7 @@ public sealed class InProcessWindowTests : IDisposable
         string shared = Path.Combine(folder, "shared.png"), unique = Path.Combine(folder, "unique.png");
         string sharedLater = Path.Combine(folder, "shared-later.png"), mergedLater = Path.Combine(folder, "merged-later.png");
         string afterManySizes = Path.Combine(folder, "after-many-sizes.png");
+        string movedCamera = Path.Combine(folder, "moved-camera.png");
         string overlay = Path.Combine(folder, "overlay.png"), inset = Path.Combine(folder, "inset.png");
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
         {
@@ -55,7 +56,20 @@ public sealed class InProcessWindowTests : IDisposable
                 if (own)
                 {
                     Assert.True(window.Scene.LastMergedPieces >= 300, $"{window.Scene.LastMergedPieces} pieces merged");
+                    // The still scene is drawn once and then copied: frames that change nothing draw none of it again.
+                    int redraws = window.Scene.StaticRedraws, overlays = window.Ui.OverlayRedraws;
+                    for (int i = 0; i < 5; i++) Frame(window, world, null);
+                    Assert.Equal(redraws, window.Scene.StaticRedraws);
+                    // The overlay too is laid over from its kept picture while it stays the same.
+                    Assert.Equal(overlays, window.Ui.OverlayRedraws);
+                    var label = EngineObject.FindObjectsByType<Text>().First(t => t.Content.Length > 0);
+                    label.Content += "!";
+                    Frame(window, world, null);
+                    Assert.Equal(overlays + 1, window.Ui.OverlayRedraws);
                     Assert.True(window.Scene.LastBatchCount < 100, $"{window.Scene.LastBatchCount} draw calls");
+                    Camera.Main!.Transform.Position += new Vector3(0.5f, 0f, 0f);
+                    Frame(window, world, movedCamera);
+                    Assert.Equal(redraws + 1, window.Scene.StaticRedraws);
                 }
             }
 
@@ -99,6 +113,8 @@ public sealed class InProcessWindowTests : IDisposable
         Assert.Equal(PngImage.Load(colour)[640, 360], small[640, 360]);
         AlmostTheSame(shared, unique, 50, "the instanced and the one-by-one drawing");
         AlmostTheSame(sharedLater, mergedLater, 50, "the instanced and the merged drawing");
+        // The kept picture follows the camera: moved, the whole still scene shifts with it.
+        Assert.True(Differing(mergedLater, movedCamera) > 10_000, "the picture did not follow the camera");
 
         var before = PngImage.Load(colour);
         var after = PngImage.Load(grey);
@@ -155,6 +171,12 @@ public sealed class InProcessWindowTests : IDisposable
 
     static void AlmostTheSame(string a, string b, int allowed, string what)
     {
+        int differing = Differing(a, b);
+        Assert.True(differing < allowed, $"{differing} pixels differ between {what}");
+    }
+
+    static int Differing(string a, string b)
+    {
         var first = PngImage.Load(a);
         var second = PngImage.Load(b);
         int differing = 0;
@@ -165,7 +187,7 @@ public sealed class InProcessWindowTests : IDisposable
                 var q = second[x, y];
                 if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8) differing++;
             }
-        Assert.True(differing < allowed, $"{differing} pixels differ between {what}");
+        return differing;
     }
 
     static void Frame(GameWindow window, World world, string? shot)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skarnel.Engine;
 
 namespace Skarnel.Desktop.Hosting;
@@ -8,7 +7,6 @@ internal static class DesktopHost
 {
     public const int Failure = 1;
     public const int NoDisplay = 3;
-    const int BenchWarmupFrames = 30;
     const float FixedStep = 1f / 60f;
 
     public static int Run(HostSettings settings)
@@ -24,7 +22,7 @@ internal static class DesktopHost
             using var folderLock = DataFolderLock.Take(DataFolder.Resolve(settings.DataDir));
             using var signals = new QuitSignals();
             if (settings.Headless) return RunHeadless(settings, signals);
-            return settings.BenchFrames is int n ? RunBenchmark(settings, n) : RunWindow(settings, signals);
+            return settings.BenchFrames is int n ? FrameBenchmark.Run(settings, n, CreateWorld) : RunWindow(settings, signals);
         }
         catch (DataFolderException e)
         {
@@ -123,31 +121,6 @@ internal static class DesktopHost
         world.Preferences.Save();
         if (settings.Screenshot is { } file && !window.ScreenshotWritten)
             throw new HostException($"The picture could not be saved to {Path.GetFullPath(file)}.");
-        return 0;
-    }
-
-    static int RunBenchmark(HostSettings settings, int frames)
-    {
-        using var window = new GameWindow(settings.Size, AssetFolder.NextToExecutable(), throttle: false);
-        foreach (int meshes in settings.BenchMeshes)
-        {
-            using var world = CreateWorld(settings);
-            window.Attach(world);
-            Skarnel.DemoScene.Load(world, meshes, uniqueFieldMeshes: settings.BenchUnique);
-            var times = new List<double>(frames);
-            var clock = new Stopwatch();
-            for (int i = 0; i < BenchWarmupFrames + frames; i++)
-            {
-                if (window.CloseRequested) return Failure;
-                clock.Restart();
-                window.BeforeFrame(world);
-                world.Step(FixedStep);
-                if (i >= BenchWarmupFrames) times.Add(clock.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine(FormattableString.Invariant(
-                $"bench {meshes} {(settings.BenchUnique ? "unique" : "shared")} meshes at {settings.Size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls)"));
-            world.NotifyQuit();
-        }
         return 0;
     }
 }

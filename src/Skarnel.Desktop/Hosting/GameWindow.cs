@@ -54,6 +54,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     public SceneRenderer Scene => scene;
+    public UiRenderer Ui => ui;
     public EffectsRenderer Effects => effects;
     public FontLibrary Fonts => fonts;
 
@@ -132,7 +133,8 @@ internal sealed class GameWindow : IDisposable
     void Draw(World world)
     {
         BeginDrawing();
-        ClearBackground(Rl.Color.Black);
+        // A camera that paints the whole screen leaves nothing of a cleared frame to see: clearing it would cost a full pass.
+        if (!SceneRenderer.PaintsWholeScreen()) ClearBackground(Rl.Color.Black);
         scene.Draw(world);
         ui.DrawOverlays(world);
         if (pendingScreenshot is { } path)

@@ -19,6 +19,8 @@ internal sealed record HostSettings
     public IReadOnlyList<int> BenchMeshes { get; init; } = [300, 3000];
     /// <summary>Every benchmark mesh its own copy rather than one shared mesh: one draw call each.</summary>
     public bool BenchUnique { get; init; }
+    /// <summary>The benchmark times a window with nothing in it instead of a scene.</summary>
+    public bool BenchEmpty { get; init; }
     /// <summary>The demonstration scene instead of the game (the host's own checks; the benchmark always uses it).</summary>
     public bool Demo { get; init; }
     /// <summary>Which demonstration: null for the drawing demonstration, "effects" for the game's effects.</summary>

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> goneCameras = new();
     readonly List<Renderer> renderers = new();
     readonly Func<Renderer, Mesh?> meshOf;
+    readonly StaticLayer layer = new();
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
     Rl.RenderTexture2D greyTarget;
     int unlitState = -1;
@@ -57,6 +58,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastInstanceCount { get; private set; }
     public int LastBatchCount { get; private set; }
 
+    /// <summary>
+    /// True when the first camera this frame will paint the whole screen through the kept still picture, so the frame
+    /// needs no clearing of its own beforehand.
+    /// </summary>
+    public static bool PaintsWholeScreen()
+    {
+        foreach (var camera in Camera.AllCameras)
+            if (camera.IsActiveAndEnabled) return !camera.Desaturate && CoversScreen(camera.ViewportRect);
+        return false;
+    }
+
     /// <summary>Draws every enabled camera of the World in depth order onto the current target.</summary>
     public void Draw(World world)
     {
@@ -76,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // only its own depth), while one in a part of the screen paints its own part.
             bool background = first || !CoversScreen(camera.ViewportRect);
             if (camera.Desaturate) DrawGreyed(camera, background);
+            else if (first && CoversScreen(camera.ViewportRect)) layer.Draw(this, camera);
             else DrawCamera(camera, GetScreenHeight(), background);
             first = false;
         }
@@ -90,6 +103,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         goneCameras.Clear();
     }
+
+    /// <summary>How often the kept picture of the still scene was drawn afresh.</summary>
+    public int StaticRedraws => layer.Redraws;
 
     /// <summary>Pieces joined into merged meshes by the cameras this frame.</summary>
     public int LastMergedPieces { get; private set; }
@@ -118,11 +134,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawCamera(Camera camera, int targetHeight, bool background)
     {
+        var (x, y, w, h) = ViewportOf(camera);
+        ClearViewport(camera, targetHeight, background, x, y, w, h);
+        var (merger, batches) = Prepare(camera);
+        Begin3D(camera, x, y, w, h);
+        DrawMerged(merger);
+        DrawDynamic(batches, camera);
+        End3D();
+    }
+
+    static (int x, int y, int w, int h) ViewportOf(Camera camera)
+    {
         Rect vp = camera.ViewportRect;
         int sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
         int x = (int)MathF.Round(vp.X * sw), y = (int)MathF.Round(vp.Y * sh);
         int w = Math.Max(1, (int)MathF.Round(vp.Width * sw)), h = Math.Max(1, (int)MathF.Round(vp.Height * sh));
+        return (x, y, w, h);
+    }
 
+    internal void ClearViewport(Camera camera, int targetHeight, bool background, int x, int y, int w, int h)
+    {
         // The viewport's y runs from the bottom, as the engine's screen points do; the scissor's from the top.
         BeginScissorMode(x, targetHeight - y - h, w, h);
         if (background) ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
@@ -134,9 +165,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.Rlgl.ColorMask(true, true, true, true);
         }
         EndScissorMode();
+    }
 
+    /// <summary>What the camera sees this frame: the merged meshes of the still pieces, and the batches still drawn one by one.</summary>
+    internal (StaticMerger<GpuMesh> merger, IReadOnlyList<DrawBatch> batches) Prepare(Camera camera)
+    {
         drawList.Build(camera, renderers, meshOf);
+        if (!mergers.TryGetValue(camera, out var merger)) mergers[camera] = merger = new StaticMerger<GpuMesh>(uploader);
+        var batches = merger.Take(drawList.Batches, drawList.Culled);
+        LastMergedPieces += merger.MergedPieces;
+        LastInstanceCount += drawList.InstanceCount;
+        return (merger, batches);
+    }
 
+    internal void Begin3D(Camera camera, int x, int y, int w, int h)
+    {
         BeginMode3D(new Rl.Camera3D { Up = System.Numerics.Vector3.UnitY, FovY = 60f, Target = -System.Numerics.Vector3.UnitZ });
         Rl.Rlgl.Viewport(x, y, w, h);
         Rl.Rlgl.SetMatrixProjection(Convert.ToRaylib(camera.ProjectionMatrix));
@@ -147,16 +190,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         unlitState = -1;
         singleReady = false;
-        bool blending = false;
-        if (!mergers.TryGetValue(camera, out var merger)) mergers[camera] = merger = new StaticMerger<GpuMesh>(uploader);
-        var batches = merger.Take(drawList.Batches, drawList.Culled);
+    }
+
+    internal void DrawMerged(StaticMerger<GpuMesh> merger)
+    {
         foreach (var (handle, color, unlit) in merger.Merged)
         {
             SetUnlit(unlit);
             DrawSingle(handle, Matrix4x4.Identity, color);
         }
-        LastMergedPieces += merger.MergedPieces;
         LastBatchCount += merger.Merged.Count;
+    }
+
+    internal void DrawDynamic(IReadOnlyList<DrawBatch> batches, Camera camera)
+    {
+        bool blending = false;
         foreach (var batch in batches)
         {
             var gpu = meshes.Get(batch.Mesh);
@@ -172,11 +220,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (singleReady) Rl.Rlgl.DisableShader();
         singleReady = false;
         InsideCamera?.Invoke(camera);
-        LastInstanceCount += drawList.InstanceCount;
         LastBatchCount += batches.Count;
+    }
+
+    internal void End3D()
+    {
+        if (singleReady) Rl.Rlgl.DisableShader();
+        singleReady = false;
         EndMode3D();
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
+    }
+
+    /// <summary>A fingerprint of the lights the shader got this frame: the kept picture of the still meshes is lit by them.</summary>
+    internal int LightsHash()
+    {
+        var hash = new HashCode();
+        hash.Add(lights.Ambient);
+        hash.Add(lights.Count);
+        foreach (float f in lights.Vectors) hash.Add(f);
+        foreach (float f in lights.Colors) hash.Add(f);
+        return hash.ToHashCode();
     }
 
     void DrawBatch(GpuMesh sub, DrawBatch batch)
@@ -242,6 +306,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        layer.Dispose();
         foreach (var m in mergers.Values) m.Dispose();
         mergers.Clear();
         if (greyTarget.Id != 0) UnloadRenderTexture(greyTarget);

@@ -55,6 +55,8 @@ internal sealed class StaticMerger<THandle> : IDisposable where THandle : class
     /// <summary>The merged meshes to draw this frame, each with the identity placement.</summary>
     public IReadOnlyList<(THandle Handle, Color Color, bool Unlit)> Merged => merged;
     public int Rebuilds { get; private set; }
+    /// <summary>Grows whenever a merged mesh is made, remade or dropped: while it stands still, so do the merged meshes.</summary>
+    public int Version { get; private set; }
     public int MergedPieces { get; private set; }
 
     /// <summary>
@@ -122,6 +124,7 @@ internal sealed class StaticMerger<THandle> : IDisposable where THandle : class
             Append(MeshGeometry.Build(key.Mesh, key.SubMesh), matrices[key], positions, normals, colors);
         if (positions.Count > 0) g.Handle = uploader.Upload(MeshGeometry.FromArrays(positions.ToArray(), normals.ToArray(), colors.ToArray()));
         Rebuilds++;
+        Version++;
     }
 
     // The piece's triangles placed in the world, normals turned as the lit shader turns them.
@@ -160,6 +163,7 @@ internal sealed class StaticMerger<THandle> : IDisposable where THandle : class
             {
                 if (g.Handle is not null) uploader.Free(g.Handle);
                 staleGroups.Add(key);
+                Version++;
             }
         foreach (var key in staleGroups) groups.Remove(key);
         staleGroups.Clear();

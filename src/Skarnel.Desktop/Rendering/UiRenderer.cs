@@ -13,6 +13,10 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     readonly FontLibrary fonts;
     readonly UiDrawList list = new();
+    readonly List<UiDrawList> overlays = new();
+    readonly List<(int X, int Y, int W, int H)> runs = new();
+    Rl.RenderTexture2D cache;
+    ulong? kept;
     readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture, long LastUsed)> sprites = new(ReferenceEqualityComparer.Instance);
     readonly List<Sprite> unusedSprites = new();
     // A sprite no canvas has drawn for this many frames leaves the card.
@@ -23,22 +27,107 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
 
-    /// <summary>The overlay canvases, in 2D over the whole target.</summary>
+    /// <summary>
+    /// The overlay canvases, in 2D over the whole target. The overlay changes far less often than the frame: it is
+    /// drawn into a kept picture when it changed, and that picture is laid over the frame where it has anything on it.
+    /// </summary>
     public void DrawOverlays(World world)
     {
         targetHeight = GetRenderHeight();
+        int width = GetRenderWidth();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
+        int count = 0;
+        var print = UiFingerprint.Start(width, targetHeight);
         foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
         {
             if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
-            list.Build(canvas);
-            foreach (var item in list.Items) Draw(item, overlay: true);
+            if (overlays.Count == count) overlays.Add(new UiDrawList());
+            var l = overlays[count++];
+            l.Build(canvas);
+            foreach (var item in l.Items)
+                if (item is UiShape shape) print.Add(shape);
+                else if (item is UiTextRun run) print.Add(run);
         }
-        SetScissor(null);
+        if (kept != print.Value || cache.Texture.Width != width || cache.Texture.Height != targetHeight)
+        {
+            Render(count, width);
+            kept = print.Value;
+            OverlayRedraws++;
+        }
+        Composite();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
         ForgetUnusedSprites();
+    }
+
+    /// <summary>How often the overlay was drawn afresh rather than laid over from the kept picture.</summary>
+    public int OverlayRedraws { get; private set; }
+
+    // Blending factors: colour over colour as usual, while the picture keeps how much it covers, so that laying it over
+    // the frame later gives what drawing the overlay there would have given.
+    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
+    const int Tile = 32;
+
+    void Render(int count, int width)
+    {
+        if (cache.Texture.Width != width || cache.Texture.Height != targetHeight)
+        {
+            if (cache.Id != 0) UnloadRenderTexture(cache);
+            cache = LoadRenderTexture(Math.Max(1, width), Math.Max(1, targetHeight));
+        }
+        BeginTextureMode(cache);
+        ClearBackground(new Rl.Color(0, 0, 0, 0));
+        Rl.Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        BeginBlendMode(Rl.BlendMode.CustomSeparate);
+        for (int i = 0; i < count; i++)
+            foreach (var item in overlays[i].Items) Draw(item, overlay: true);
+        SetScissor(null);
+        EndBlendMode();
+        EndTextureMode();
+        FindCoveredTiles();
+    }
+
+    // Runs of tiles in which the picture covers anything, each laid over once.
+    void FindCoveredTiles()
+    {
+        runs.Clear();
+        var image = LoadImageFromTexture(cache.Texture);
+        int w = image.Width, h = image.Height;
+        var pixels = (byte*)image.Data;
+        int columns = (w + Tile - 1) / Tile, rows = (h + Tile - 1) / Tile;
+        var covered = new bool[columns];
+        for (int ty = 0; ty < rows; ty++)
+        {
+            Array.Clear(covered);
+            int y0 = ty * Tile, y1 = Math.Min(h, y0 + Tile);
+            for (int y = y0; y < y1; y++)
+            {
+                // Rows of the picture run from the bottom of the screen.
+                byte* row = pixels + (long)(h - 1 - y) * w * 4;
+                for (int x = 0; x < w; x++)
+                    if (row[x * 4 + 3] != 0) covered[x / Tile] = true;
+            }
+            for (int tx = 0; tx < columns; tx++)
+            {
+                if (!covered[tx]) continue;
+                int start = tx;
+                while (tx + 1 < columns && covered[tx + 1]) tx++;
+                int x0 = start * Tile, x1 = Math.Min(w, (tx + 1) * Tile);
+                runs.Add((x0, y0, x1 - x0, y1 - y0));
+            }
+        }
+        UnloadImage(image);
+    }
+
+    void Composite()
+    {
+        BeginBlendMode(Rl.BlendMode.AlphaPremultiply);
+        int h = cache.Texture.Height;
+        foreach (var (x, y, w, rh) in runs)
+            // Render textures are upside down: the source runs from the bottom.
+            DrawTexturePro(cache.Texture, new Rl.Rectangle(x, h - y - rh, w, -rh), new Rl.Rectangle(x, y, w, rh), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+        EndBlendMode();
     }
 
     void ForgetUnusedSprites()
@@ -216,6 +305,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        if (cache.Id != 0) UnloadRenderTexture(cache);
+        cache = default;
         foreach (var (_, t, _) in sprites.Values) UnloadTexture(t);
         sprites.Clear();
         fonts.Dispose();

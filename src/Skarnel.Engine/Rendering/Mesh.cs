@@ -77,15 +77,7 @@ public sealed class Mesh
     public int[] GetTriangles(int subMesh) => (int[])subMeshes[subMesh].Clone();
     public ReadOnlySpan<int> GetTrianglesSpan(int subMesh) => subMeshes[subMesh];
 
-    public void SetTriangles(int[] triangles, int subMesh)
-    {
-        if (subMesh >= subMeshes.Length) SubMeshCount = subMesh + 1;
-        if (triangles.Length % 3 != 0) throw new ArgumentException("A triangle list needs a multiple of three indices.", nameof(triangles));
-        foreach (int i in triangles)
-            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
-        subMeshes[subMesh] = Copy(triangles);
-        Touch();
-    }
+    public void SetTriangles(int[] triangles, int subMesh) => SetTriangles(triangles.AsSpan(), subMesh);
 
     public void SetTriangles(List<int> triangles, int subMesh) => SetTriangles(triangles.ToArray(), subMesh);
 
@@ -94,6 +86,24 @@ public sealed class Mesh
     public void SetTangents(List<Vector4> list) => Tangents = list.ToArray();
     public void SetUVs(int channel, List<Vector2> list) { if (channel == 0) UV = list.ToArray(); else UV2 = list.ToArray(); }
     public void SetColors(List<Color> list) => Colors = list.ToArray();
+
+    // Span forms, for code that gathers into a reused buffer: the mesh still takes its own copy.
+    public void SetVertices(ReadOnlySpan<Vector3> values) { vertices = values.ToArray(); RecalculateBounds(); Touch(); }
+    public void SetNormals(ReadOnlySpan<Vector3> values) { normals = values.ToArray(); Touch(); }
+    public void SetTangents(ReadOnlySpan<Vector4> values) { tangents = values.ToArray(); Touch(); }
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> values) { if (channel == 0) uv = values.ToArray(); else uv2 = values.ToArray(); Touch(); }
+    public void SetColors(ReadOnlySpan<Color> values) { colors = values.ToArray(); Touch(); }
+    public void SetBoneWeights(ReadOnlySpan<BoneWeight> values) { boneWeights = values.ToArray(); Touch(); }
+
+    public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
+    {
+        if (subMesh >= subMeshes.Length) SubMeshCount = subMesh + 1;
+        if (triangles.Length % 3 != 0) throw new ArgumentException("A triangle list needs a multiple of three indices.", nameof(triangles));
+        foreach (int i in triangles)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
+        subMeshes[subMesh] = triangles.ToArray();
+        Touch();
+    }
 
     public Bounds Bounds { get => bounds; set { bounds = value; Touch(); } }
 

@@ -18,6 +18,7 @@ public static class StartScene
         managers.AddComponent<ConfigControl>();
         managers.AddComponent<ScenesManager>().scenes = GameScenes.Table();
         managers.AddComponent<LevelManagerStart>();
+        managers.AddComponent<SplitterWarmup>();
         PlanetNameBuilder.BuildStartCanvas(camera);
         AnalyticsBuilder.Build(managers.Transform);
         FadeCanvasBuilder.Build(world, fadeDuration: 0.4f);

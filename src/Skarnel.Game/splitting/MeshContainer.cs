@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -64,6 +65,9 @@ public sealed class MeshContainer
         isAnimated = true;
     }
 
+    /// <summary>Reused work arrays; set before <see cref="MeshInitialize"/>, and call <see cref="Release"/> once the halves are built.</summary>
+    public SplitScratch? Scratch { get; set; }
+
     /// <summary>The number of created vertices so far.</summary>
     public int NewVertexCount => verticesNew?.Count ?? 0;
 
@@ -94,18 +98,39 @@ public sealed class MeshContainer
         bindPoses = Mesh.Bindposes;
 
         int capacity = vertexCount / 2;
-        if (wsVerts.Length > 0) wsVertsNew = new List<Vector3>(capacity);
-        if (vertices.Length > 0) verticesNew = new List<Vector3>(capacity);
-        if (normals.Length > 0) normalsNew = new List<Vector3>(capacity);
-        if (tangents.Length > 0) tangentsNew = new List<Vector4>(capacity);
-        if (uv.Length > 0) uvNew = new List<Vector2>(capacity);
-        if (uv2.Length > 0) uv2New = new List<Vector2>(capacity);
-        if (colors.Length > 0) colorsNew = new List<Color>(capacity);
-        if (boneWeights.Length > 0) boneWeightsNew = new List<BoneWeight>(capacity);
-        trisUp = new List<int>((int)(triangles.Length * 1.5));
-        trisDown = new List<int>((int)(triangles.Length * 1.5));
+        var sc = Scratch;
+        if (wsVerts.Length > 0) wsVertsNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
+        if (vertices.Length > 0) verticesNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
+        if (normals.Length > 0) normalsNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
+        if (tangents.Length > 0) tangentsNew = sc?.RentVector4(capacity) ?? new List<Vector4>(capacity);
+        if (uv.Length > 0) uvNew = sc?.RentVector2(capacity) ?? new List<Vector2>(capacity);
+        if (uv2.Length > 0) uv2New = sc?.RentVector2(capacity) ?? new List<Vector2>(capacity);
+        if (colors.Length > 0) colorsNew = sc?.RentColor(capacity) ?? new List<Color>(capacity);
+        if (boneWeights.Length > 0) boneWeightsNew = sc?.RentBoneWeight(capacity) ?? new List<BoneWeight>(capacity);
+        int listCapacity = (int)(triangles.Length * 1.5);
+        trisUp = sc?.RentList(listCapacity) ?? new List<int>(listCapacity);
+        trisDown = sc?.RentList(listCapacity) ?? new List<int>(listCapacity);
         trisUpEnds = new int[subs];
         trisDownEnds = new int[subs];
+    }
+
+    /// <summary>Hands the work lists back to the scratch; the container is empty afterwards.</summary>
+    public void Release()
+    {
+        var sc = Scratch;
+        if (sc is null) return;
+        sc.Return(trisUp);
+        sc.Return(trisDown);
+        trisUp = new List<int>();
+        trisDown = new List<int>();
+        sc.Return(wsVertsNew); sc.Return(verticesNew); sc.Return(normalsNew); sc.Return(tangentsNew);
+        sc.Return(uvNew); sc.Return(uv2New); sc.Return(colorsNew); sc.Return(boneWeightsNew);
+        wsVertsNew = verticesNew = normalsNew = null;
+        tangentsNew = null;
+        uvNew = uv2New = null;
+        colorsNew = null;
+        boneWeightsNew = null;
+        Scratch = null;
     }
 
     // An attribute array that does not match the vertex count cannot be split vertex by vertex; it is dropped.
@@ -117,6 +142,7 @@ public sealed class MeshContainer
         else CalculateWorldSpaceStatic();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CalculateWorldSpaceStatic()
     {
         Matrix4x4 m = localToWorld;
@@ -163,23 +189,31 @@ public sealed class MeshContainer
     /// A compact mesh of one half. <paramref name="ends"/> tells where each sub-mesh's triangles end in the list;
     /// the triangles after the last end are the cap, which joins the first sub-mesh.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh CreateMesh(List<int> tris, int[] ends)
     {
         int total = vertexCount + NewVertexCount;
-        var remap = new int[total];
-        Array.Fill(remap, -1);
+        var sc = Scratch;
+        int[] remap;
+        if (sc is not null) remap = sc.Remap(total);
+        else
+        {
+            remap = new int[total];
+            Array.Fill(remap, -1);
+        }
         int count = 0;
         for (int i = 0; i < tris.Count; i++)
             if (remap[tris[i]] < 0) remap[tris[i]] = count++;
 
-        var pos = new Vector3[count];
-        var nrm = normals.Length > 0 ? new Vector3[count] : Array.Empty<Vector3>();
-        var tan = tangents.Length > 0 ? new Vector4[count] : Array.Empty<Vector4>();
-        var tex = uv.Length > 0 ? new Vector2[count] : Array.Empty<Vector2>();
-        var tex2 = uv2.Length > 0 ? new Vector2[count] : Array.Empty<Vector2>();
-        var col = colors.Length > 0 ? new Color[count] : Array.Empty<Color>();
-        var bw = boneWeights.Length > 0 ? new BoneWeight[count] : Array.Empty<BoneWeight>();
-        var written = new bool[count];
+        // Gathered in reused buffers when there is a scratch; the mesh takes its own copy of each.
+        var pos = sc?.OutPositions(count) ?? new Vector3[count];
+        var nrm = normals.Length == 0 ? Array.Empty<Vector3>() : sc?.OutNormals(count) ?? new Vector3[count];
+        var tan = tangents.Length == 0 ? Array.Empty<Vector4>() : sc?.OutTangents(count) ?? new Vector4[count];
+        var tex = uv.Length == 0 ? Array.Empty<Vector2>() : sc?.OutUV(count) ?? new Vector2[count];
+        var tex2 = uv2.Length == 0 ? Array.Empty<Vector2>() : sc?.OutUV2(count) ?? new Vector2[count];
+        var col = colors.Length == 0 ? Array.Empty<Color>() : sc?.OutColors(count) ?? new Color[count];
+        var bw = boneWeights.Length == 0 ? Array.Empty<BoneWeight>() : sc?.OutWeights(count) ?? new BoneWeight[count];
+        var written = sc?.Written(count) ?? new bool[count];
         for (int i = 0; i < tris.Count; i++)
         {
             int src = tris[i], dst = remap[src];
@@ -209,13 +243,13 @@ public sealed class MeshContainer
         }
 
         var mesh = new Mesh { Name = Mesh.Name };
-        mesh.Vertices = pos;
-        mesh.Normals = nrm;
-        mesh.Tangents = tan;
-        mesh.UV = tex;
-        mesh.UV2 = tex2;
-        mesh.Colors = col;
-        mesh.BoneWeights = bw;
+        mesh.SetVertices(pos.AsSpan(0, count));
+        mesh.SetNormals(nrm.AsSpan(0, Math.Min(count, nrm.Length)));
+        mesh.SetTangents(tan.AsSpan(0, Math.Min(count, tan.Length)));
+        mesh.SetUVs(0, tex.AsSpan(0, Math.Min(count, tex.Length)));
+        mesh.SetUVs(1, tex2.AsSpan(0, Math.Min(count, tex2.Length)));
+        mesh.SetColors(col.AsSpan(0, Math.Min(count, col.Length)));
+        mesh.SetBoneWeights(bw.AsSpan(0, Math.Min(count, bw.Length)));
 
         int subs = Math.Max(1, ends.Length);
         mesh.SubMeshCount = subs;
@@ -226,10 +260,11 @@ public sealed class MeshContainer
             int end = ends.Length > 0 ? ends[s] : tris.Count;
             int capCount = s == 0 ? tris.Count - capStart : 0;
             if (ends.Length == 0) capCount = 0;
-            var list = new int[end - start + capCount];
+            int length = end - start + capCount;
+            var list = sc?.OutTriangles(length) ?? new int[length];
             for (int i = start; i < end; i++) list[i - start] = remap[tris[i]];
             for (int i = 0; i < capCount; i++) list[end - start + i] = remap[tris[capStart + i]];
-            mesh.SetTriangles(list, s);
+            mesh.SetTriangles(list.AsSpan(0, length), s);
             start = end;
         }
         mesh.Bindposes = bindPoses;

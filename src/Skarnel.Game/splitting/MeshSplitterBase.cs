@@ -13,6 +13,7 @@ public abstract class MeshSplitterBase : IMeshSplitter
     public Vector2 CapUVMin = new(0f, 0f);
     public Vector2 CapUVMax = new(1f, 1f);
     readonly MeshContainer _mesh;
+    private protected MeshContainer Mesh => _mesh;
     readonly PlaneMath _splitPlane;
     readonly Quaternion _splitRotation;
     private protected PlaneCut? cut;

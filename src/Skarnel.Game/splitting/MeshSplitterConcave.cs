@@ -29,8 +29,10 @@ public sealed class MeshSplitterConcave : MeshSplitterBase
     {
         if (cut is null || cut.Loops.Count == 0) return;
         triList.Clear();
-        var groups = new List<int>();
-        CapTriangulator.Triangulate(cut.Points, cut.Loops, triList, groups);
+        var scratch = Mesh.Scratch;
+        var groups = scratch?.CapGroups ?? new List<int>();
+        groups.Clear();
+        CapTriangulator.Triangulate(cut.Points, cut.Loops, triList, groups, scratch?.Ring ?? new CapRing());
         cut.AddCaps(triList, groups, UseCapUV, CustomUV, CapUVMin, CapUVMax);
     }
 }

@@ -26,10 +26,11 @@ public sealed class MeshSplitterConvex : MeshSplitterBase
         for (int g = 0; g < cut.Loops.Count; g++)
         {
             var loop = cut.Loops[g];
-            if (!IsConvex(pts, loop))
+            if (!IsStrictlyConvex(pts, loop))
             {
                 // Rounding near vertices on the plane can dent an outline that should be convex; a fan over a dent
-                // would fold over itself, so such an outline is clipped into ears instead.
+                // would fold over itself. Cut points on a straight side would give a fan triangles without area or,
+                // left out, cracks beside the side faces. Such an outline is clipped into ears instead.
                 int before = tris.Count;
                 CapTriangulator.Triangulate(pts, new[] { loop }, tris);
                 for (int t = before; t < tris.Count; t += 3) groups.Add(g);
@@ -38,12 +39,9 @@ public sealed class MeshSplitterConvex : MeshSplitterBase
             int start = 0;
             for (int i = 1; i < loop.Length; i++)
                 if (SortLowY(pts[loop[i]], pts[loop[start]])) start = i;
-            Vector2 s0 = pts[loop[start]];
             for (int i = 1; i + 1 < loop.Length; i++)
             {
                 int b = loop[(start + i) % loop.Length], c = loop[(start + i + 1) % loop.Length];
-                // Corners on a straight run from the start point give triangles without area: they are left out.
-                if (Straight(s0, pts[b], pts[c])) continue;
                 tris.Add(loop[start]); tris.Add(b); tris.Add(c);
                 groups.Add(g);
             }
@@ -65,13 +63,13 @@ public sealed class MeshSplitterConvex : MeshSplitterBase
         capsSorted = order.ToArray();
     }
 
-    static bool IsConvex(List<Vector2> pts, int[] loop)
+    static bool IsStrictlyConvex(List<Vector2> pts, int[] loop)
     {
         int n = loop.Length;
         for (int i = 0; i < n; i++)
         {
             Vector2 a = pts[loop[(i + n - 1) % n]], b = pts[loop[i]], c = pts[loop[(i + 1) % n]];
-            if (CapTriangulator.Orient(a.X, a.Y, b.X, b.Y, c.X, c.Y) < 0 && !Straight(a, b, c)) return false;
+            if (CapTriangulator.Orient(a.X, a.Y, b.X, b.Y, c.X, c.Y) <= 0 || Straight(a, b, c)) return false;
         }
         return true;
     }

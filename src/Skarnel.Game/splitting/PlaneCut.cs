@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -23,9 +24,9 @@ internal sealed class PlaneCut
     float[] side = Array.Empty<float>();
     int[] sourcePoint = Array.Empty<int>();
     readonly List<int> newVertexPoint = new();
-    readonly Dictionary<long, int> edgeVertex = new(256);
-    readonly Dictionary<long, int> pointIds = new(256);
-    readonly Dictionary<long, int> boundary = new(256);
+    readonly Dictionary<long, int> edgeVertex;
+    readonly Dictionary<long, int> pointIds;
+    readonly Dictionary<long, int> boundary;
 
     // Scratch polygons of the triangle in work: vertex index and whether it lies on the plane.
     readonly int[] upPoly = new int[4], downPoly = new int[4];
@@ -45,6 +46,13 @@ internal sealed class PlaneCut
     {
         this.mesh = mesh;
         this.plane = plane;
+        var sc = mesh.Scratch;
+        edgeVertex = sc?.EdgeVertex ?? new Dictionary<long, int>(256);
+        pointIds = sc?.PointIds ?? new Dictionary<long, int>(256);
+        boundary = sc?.Boundary ?? new Dictionary<long, int>(256);
+        edgeVertex.Clear();
+        pointIds.Clear();
+        boundary.Clear();
         Vector3 n = plane.Normal.Normalized;
         // The plane's own x axis when the rotation matches the normal, otherwise any direction in the plane.
         Vector3 u = Vector3.ProjectOnPlane(splitRotation * Vector3.Right, n).Normalized;
@@ -88,13 +96,19 @@ internal sealed class PlaneCut
         new((float)(Dot(frameU, framePoint) + offsetU), (float)(Dot(frameV, framePoint) + offsetV));
 
     /// <summary>Splits every triangle into the container's lists and links the section outline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         framePos = mesh.isAnimated ? mesh.wsVerts : mesh.vertices;
         int n = framePos.Length;
-        side = new float[n];
-        sourcePoint = new int[n];
-        Array.Fill(sourcePoint, -1);
+        var sc = mesh.Scratch;
+        side = sc?.Sides(n) ?? new float[n];
+        if (sc is not null) sourcePoint = sc.Points(n);
+        else
+        {
+            sourcePoint = new int[n];
+            Array.Fill(sourcePoint, -1);
+        }
         for (int i = 0; i < n; i++)
         {
             float d = (float)(Dot(frameN, framePos[i]) + offsetN);
@@ -120,6 +134,7 @@ internal sealed class PlaneCut
         LinkLoops();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SplitTriangle(int a, int b, int c)
     {
         float sa = side[a], sb = side[b], sc = side[c];
@@ -184,6 +199,7 @@ internal sealed class PlaneCut
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int CutVertex(int a, int b)
     {
         int lo = Math.Min(a, b), hi = Math.Max(a, b);
@@ -246,6 +262,7 @@ internal sealed class PlaneCut
     /// splits off that loop, so loops touching at a point stay apart; a walk that runs dry (an open mesh) is
     /// closed by a straight edge when it has three edges or more.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void LinkLoops()
     {
         int edgeCount = 0;
@@ -357,7 +374,8 @@ internal sealed class PlaneCut
                 Vector2 p = UVPlane(capTriangles[i]);
                 bounds[g] = bounds.TryGetValue(g, out var b) ? (Vector2.Min(b.min, p), Vector2.Max(b.max, p)) : (p, p);
             }
-        var made = new Dictionary<(int, int), (int up, int low)>();
+        var made = mesh.Scratch?.CapVertices ?? new Dictionary<(int, int), (int up, int low)>();
+        made.Clear();
         Vector3 n = ObjectNormal;
         var up = mesh.trisUp;
         var down = mesh.trisDown;

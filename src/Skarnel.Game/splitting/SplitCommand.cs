@@ -47,7 +47,8 @@ public static class SplitCommand
 
     static int Split(string[] args, TextWriter output)
     {
-        var (file, options) = Parse(args, "split FILE.obj --plane px,py,pz,nx,ny,nz [--convex] --out DIR", "--plane", "--out");
+        var (file, options) = Parse(args, "split FILE.obj --plane px,py,pz,nx,ny,nz [--convex] [--repeat N] --out DIR", "--plane", "--out");
+        int repeat = Repeat(options);
         float[] plane = Numbers(options["--plane"], 6, "--plane");
         if (plane.Any(v => MathF.Abs(v) > MaxCoordinate))
             throw new UsageException($"--plane takes values from -{MaxCoordinate} to {MaxCoordinate}.");
@@ -58,28 +59,36 @@ public static class SplitCommand
         Directory.CreateDirectory(dir);
 
         var watch = Stopwatch.StartNew();
-        var container = new MeshContainer(mesh, Matrix4x4.Identity);
-        container.MeshInitialize();
-        container.CalculateWorldSpace();
-        var cutPlane = new PlaneMath(new Vector3(plane[0], plane[1], plane[2]), normal.Normalized);
-        IMeshSplitter splitter = options.ContainsKey("--convex")
-            ? new MeshSplitterConvex(container, cutPlane, Quaternion.FromToRotation(Vector3.Up, normal))
-            : new MeshSplitterConcave(container, cutPlane, Quaternion.FromToRotation(Vector3.Up, normal));
-        splitter.MeshSplit();
-        if (container.IsMeshSplit()) splitter.MeshCreateCaps();
         var halves = new List<(string name, Mesh mesh)>();
-        if (container.HasMeshUpper()) halves.Add(("upper", container.CreateMeshUpper()));
-        if (container.HasMeshLower()) halves.Add(("lower", container.CreateMeshLower()));
+        var times = new List<double>(repeat);
+        for (int r = 0; r < repeat; r++)
+        {
+            var run = Stopwatch.StartNew();
+            halves.Clear();
+            var container = new MeshContainer(mesh, Matrix4x4.Identity);
+            container.MeshInitialize();
+            container.CalculateWorldSpace();
+            var cutPlane = new PlaneMath(new Vector3(plane[0], plane[1], plane[2]), normal.Normalized);
+            IMeshSplitter splitter = options.ContainsKey("--convex")
+                ? new MeshSplitterConvex(container, cutPlane, Quaternion.FromToRotation(Vector3.Up, normal))
+                : new MeshSplitterConcave(container, cutPlane, Quaternion.FromToRotation(Vector3.Up, normal));
+            splitter.MeshSplit();
+            if (container.IsMeshSplit()) splitter.MeshCreateCaps();
+            if (container.HasMeshUpper()) halves.Add(("upper", container.CreateMeshUpper()));
+            if (container.HasMeshLower()) halves.Add(("lower", container.CreateMeshLower()));
+            times.Add(run.Elapsed.TotalMilliseconds);
+        }
         double ms = watch.Elapsed.TotalMilliseconds;
 
         foreach (var (name, half) in halves) ObjMesh.Write(half, Path.Combine(dir, name + ".obj"));
-        WriteJson(output, halves, ms, null);
+        WriteJson(output, halves, ms, null, times);
         return 0;
     }
 
     static int Sweep(string[] args, TextWriter output)
     {
-        var (file, options) = Parse(args, "sweep FILE.obj --steps sx,sy,sz --out DIR", "--steps", "--out");
+        var (file, options) = Parse(args, "sweep FILE.obj --steps sx,sy,sz [--repeat N] --out DIR", "--steps", "--out");
+        int repeat = Repeat(options);
         float[] steps = Numbers(options["--steps"], 3, "--steps");
         if (steps.Any(s => !(s > 0f) || s > MaxCoordinate)) throw new UsageException($"--steps takes three step lengths above 0 and up to {MaxCoordinate}.");
         string dir = options["--out"];
@@ -89,6 +98,19 @@ public static class SplitCommand
             throw new UsageException($"These steps would break {file} into about {expected:0} pieces; a sweep makes at most {MaxSweepPieces}, so take longer steps.");
         Directory.CreateDirectory(dir);
 
+        var watch = Stopwatch.StartNew();
+        var times = new List<double>(repeat);
+        var (written, frames, longest) = SweepOnce(file, mesh, steps, times);
+        for (int r = 1; r < repeat; r++) (written, frames, longest) = SweepOnce(file, mesh, steps, times);
+        double ms = watch.Elapsed.TotalMilliseconds;
+        foreach (var (name, piece) in written) ObjMesh.Write(piece, Path.Combine(dir, name + ".obj"));
+        WriteJson(output, written, ms, (frames, longest), times);
+        return 0;
+    }
+
+    static (List<(string name, Mesh mesh)> pieces, int frames, double longest) SweepOnce(string file, Mesh mesh, float[] steps, List<double> times)
+    {
+        var run = Stopwatch.StartNew();
         using var world = new World(new WorldOptions());
         var target = new GameObject(Path.GetFileNameWithoutExtension(file));
         target.AddComponent<MeshFilter>().SharedMesh = mesh;
@@ -101,7 +123,6 @@ public static class SplitCommand
         MeshSplitter[]? pieces = null;
         control.OnSplittingProcessFinished += (p, _) => pieces = p;
 
-        var watch = Stopwatch.StartNew();
         control.Split(splitter);
         int frames = 0;
         double longest = 0;
@@ -113,17 +134,22 @@ public static class SplitCommand
             longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
             frames++;
         }
-        double ms = watch.Elapsed.TotalMilliseconds;
-
         var written = new List<(string name, Mesh mesh)>();
         foreach (var p in pieces ?? Array.Empty<MeshSplitter>())
         {
             var filter = p.GetComponent<MeshFilter>();
             if (filter?.SharedMesh is { } m && m.TriangleIndexCount > 0) written.Add((p.GameObject.Name, m));
         }
-        foreach (var (name, piece) in written) ObjMesh.Write(piece, Path.Combine(dir, name + ".obj"));
-        WriteJson(output, written, ms, (frames, longest));
-        return 0;
+        times.Add(run.Elapsed.TotalMilliseconds);
+        return (written, frames, longest);
+    }
+
+    static int Repeat(Dictionary<string, string> options)
+    {
+        if (!options.TryGetValue("--repeat", out var text)) return 1;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 10_000)
+            throw new UsageException("--repeat takes a whole number from 1 to 10000.");
+        return n;
     }
 
     static Mesh ReadMesh(string file)
@@ -162,7 +188,7 @@ public static class SplitCommand
         {
             string a = args[i];
             if (a == "--convex") options[a] = "";
-            else if (a is "--plane" or "--out" or "--steps")
+            else if (a is "--plane" or "--out" or "--steps" or "--repeat")
             {
                 if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value. Usage: {usage}");
                 options[a] = args[++i];
@@ -175,7 +201,7 @@ public static class SplitCommand
         foreach (var r in required)
             if (!options.ContainsKey(r)) throw new UsageException($"{r} is needed. Usage: {usage}");
         foreach (var k in options.Keys)
-            if (k != "--convex" && !required.Contains(k)) throw new UsageException($"{k} is not an option here. Usage: {usage}");
+            if (k != "--convex" && k != "--repeat" && !required.Contains(k)) throw new UsageException($"{k} is not an option here. Usage: {usage}");
         if (options.ContainsKey("--convex") && usage.StartsWith("sweep", StringComparison.Ordinal))
             throw new UsageException($"--convex is not an option here. Usage: {usage}");
         return (file, options);
@@ -192,7 +218,11 @@ public static class SplitCommand
         return values;
     }
 
-    static void WriteJson(TextWriter output, List<(string name, Mesh mesh)> pieces, double ms, (int frames, double longest)? sweep)
+    /// <summary>
+    /// <c>elapsed_ms</c> is the median of the geometry work alone over the repeats (no reading or writing of files);
+    /// <c>first_elapsed_ms</c> the first of them, which pays for compiling the code.
+    /// </summary>
+    static void WriteJson(TextWriter output, List<(string name, Mesh mesh)> pieces, double ms, (int frames, double longest)? sweep, List<double> times)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream))
@@ -206,6 +236,11 @@ public static class SplitCommand
             foreach (var (name, _) in pieces) json.WriteStringValue(name + ".obj");
             json.WriteEndArray();
             json.WriteNumber("milliseconds", Math.Round(ms, 3));
+            var sorted = times.Order().ToArray();
+            double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+            json.WriteNumber("elapsed_ms", Math.Round(median, 3));
+            json.WriteNumber("first_elapsed_ms", Math.Round(times[0], 3));
+            json.WriteNumber("repeats", times.Count);
             if (sweep is { } s)
             {
                 json.WriteNumber("frames", s.frames);

@@ -43,13 +43,14 @@ public abstract class SplitableBase : Behaviour, ISplitable
         Quaternion rotation = splitTransform.Rotation;
         GameObject owner = SplitTransformOfObject.GameObject;
 
+        var scratch = SplitScratch.For(owner.World);
         var filters = owner.GetComponentsInChildren<MeshFilter>(true);
         _meshContainerStatic = new MeshContainer[filters.Length];
         _meshSplitterStatic = new IMeshSplitter[filters.Length];
         for (int i = 0; i < filters.Length; i++)
         {
             var mesh = filters[i].SharedMesh ?? new Mesh();
-            _meshContainerStatic[i] = new MeshContainer(mesh, filters[i].Transform.LocalToWorldMatrix);
+            _meshContainerStatic[i] = new MeshContainer(mesh, filters[i].Transform.LocalToWorldMatrix) { Scratch = scratch };
             _meshSplitterStatic[i] = MakeSplitter(_meshContainerStatic[i], rotation);
         }
         var skinned = owner.GetComponentsInChildren<SkinnedMeshRenderer>(true);
@@ -59,7 +60,7 @@ public abstract class SplitableBase : Behaviour, ISplitable
         {
             var r = skinned[i];
             var bones = r.Bones.Select(b => b ? b.LocalToWorldMatrix : Matrix4x4.Identity).ToArray();
-            _meshContainerSkinned[i] = new MeshContainer(r.SharedMesh ?? new Mesh(), r.Transform.LocalToWorldMatrix, bones);
+            _meshContainerSkinned[i] = new MeshContainer(r.SharedMesh ?? new Mesh(), r.Transform.LocalToWorldMatrix, bones) { Scratch = scratch };
             _meshSplitterSkinned[i] = MakeSplitter(_meshContainerSkinned[i], rotation);
         }
     }
@@ -85,6 +86,8 @@ public abstract class SplitableBase : Behaviour, ISplitable
         finally
         {
             // Even a failed split leaves the object ready for the next request.
+            foreach (var c in _meshContainerStatic ?? Array.Empty<MeshContainer>()) c.Release();
+            foreach (var c in _meshContainerSkinned ?? Array.Empty<MeshContainer>()) c.Release();
             _isSplitting = false;
             _meshContainerStatic = _meshContainerSkinned = null;
             _meshSplitterStatic = _meshSplitterSkinned = null;

@@ -50,11 +50,41 @@ internal static class SplitChecks
 
         AssertClosed(pos, c.trisUp, inputArea, "upper");
         AssertClosed(pos, c.trisDown, inputArea, "lower");
+        // A face lying in the plane closes its half by itself; where it meets the cap, the two need not share corners.
+        if (checkCaps && UnpairedEdges(inputVerts, inputTris) == 0)
+        {
+            AssertEdgePaired(pos, c.trisUp, "upper");
+            AssertEdgePaired(pos, c.trisDown, "lower");
+        }
         if (!checkCaps || !c.IsMeshSplit()) return;
 
         Vector3 n = ObjectNormal(place, plane.Normal);
         CheckCap(pos, c.trisUp, c.trisUpEnds[^1], n, -1, inputArea, c, capTolerance);
         CheckCap(pos, c.trisDown, c.trisDownEnds[^1], n, +1, inputArea, c, capTolerance);
+    }
+
+    /// <summary>
+    /// Every edge of a closed half is used twice, once in each direction, where edges are compared by their end
+    /// positions: a cut point that the cap skips but a side face uses leaves a crack that a later split opens up.
+    /// </summary>
+    public static void AssertEdgePaired(IReadOnlyList<Vector3> pos, IReadOnlyList<int> tris, string what)
+    {
+        int open = UnpairedEdges(pos, tris);
+        Assert.True(open == 0, $"The {what} has {open} edges without a partner running the other way.");
+    }
+
+    public static int UnpairedEdges(IReadOnlyList<Vector3> pos, IReadOnlyList<int> tris)
+    {
+        var count = new Dictionary<(Vector3, Vector3), int>();
+        for (int i = 0; i + 2 < tris.Count; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 a = pos[tris[i + k]], b = pos[tris[i + (k + 1) % 3]];
+                if (a.Equals(b)) continue;
+                if (count.TryGetValue((b, a), out int back) && back > 0) count[(b, a)] = back - 1;
+                else count[(a, b)] = count.GetValueOrDefault((a, b)) + 1;
+            }
+        return count.Values.Sum();
     }
 
     static void AssertClosed(List<Vector3> pos, List<int> tris, double scaleArea, string half)

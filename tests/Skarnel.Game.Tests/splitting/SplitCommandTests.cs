@@ -106,4 +106,33 @@ public sealed class SplitCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("none.obj", error);
     }
+
+    [Theory]
+    [InlineData("split", "--plane", "0,0.25,0,0,1,0")]
+    [InlineData("sweep", "--steps", "0.5,0.5,0.5")]
+    public void Repeated_runs_report_the_median_of_the_geometry_work_and_the_first_run(string command, string option, string value)
+    {
+        var (code, output, _) = Run(command, Cube(), option, value, "--repeat", "3", "--out", Path.Combine(dir, "r"));
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(output);
+        var root = json.RootElement;
+        Assert.Equal(3, root.GetProperty("repeats").GetInt32());
+        double median = root.GetProperty("elapsed_ms").GetDouble(), first = root.GetProperty("first_elapsed_ms").GetDouble();
+        Assert.True(median > 0 && first > 0);
+        Assert.True(median <= root.GetProperty("milliseconds").GetDouble());
+        Assert.True(root.GetProperty("pieces").GetInt32() >= 2);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-2")]
+    [InlineData("many")]
+    [InlineData("10001")]
+    public void A_repeat_count_that_is_not_a_whole_number_from_1_to_10000_gets_code_2(string repeat)
+    {
+        var (code, _, error) = Run("split", Cube(), "--plane", "0,0.25,0,0,1,0", "--repeat", repeat, "--out", Path.Combine(dir, "z"));
+        Assert.Equal(2, code);
+        Assert.Contains("--repeat", error);
+        Assert.False(Directory.Exists(Path.Combine(dir, "z")));
+    }
 }

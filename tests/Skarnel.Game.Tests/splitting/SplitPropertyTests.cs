@@ -136,7 +136,7 @@ public sealed class SplitPropertyTests
     }
 
     // A source face lying in the cut plane closes its half itself, so the cap there is smaller than the section.
-    static bool HasFaceInPlane(MeshContainer c, PlaneMath plane)
+    internal static bool HasFaceInPlane(MeshContainer c, PlaneMath plane)
     {
         for (int i = 0; i + 2 < c.triangles.Length; i += 3)
         {

@@ -1,0 +1,81 @@
+using Skarnel.Engine;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Skarnel.Desktop.Rendering;
+
+/// <summary>
+/// Keeps the picture of what stands still (the sky, the ground, the base, the crystals merged into a few meshes) with
+/// its depth, for the camera that fills the screen. While the camera, the lights and the merged meshes stay as they are,
+/// a frame copies that picture instead of drawing it again, and draws only what moves over it: under a software
+/// rasteriser the still scene is most of a frame's pixels.
+/// </summary>
+internal sealed class StaticLayer : IDisposable
+{
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    const int ColorBit = 0x4000, DepthBit = 0x100;
+
+    readonly record struct Key(Matrix4x4 Projection, Matrix4x4 View, Color Background, int Width, int Height, int Merged, int Lights);
+
+    Rl.RenderTexture2D still, work;
+    Key? kept;
+
+    /// <summary>Frames whose still picture was drawn afresh (for tests and the benchmark).</summary>
+    public int Redraws { get; private set; }
+
+    public void Draw(SceneRenderer scene, Camera camera)
+    {
+        int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+        Fit(w, h);
+        var (merger, batches) = scene.Prepare(camera);
+        var key = new Key(camera.ProjectionMatrix, camera.WorldToCameraMatrix, camera.BackgroundColor, w, h, merger.Version, scene.LightsHash());
+        if (kept != key)
+        {
+            BeginTextureMode(still);
+            scene.ClearViewport(camera, h, background: true, 0, 0, w, h);
+            scene.Begin3D(camera, 0, 0, w, h);
+            scene.DrawMerged(merger);
+            scene.End3D();
+            EndTextureMode();
+            kept = key;
+            Redraws++;
+        }
+        Copy(still.Id, work.Id, w, h, ColorBit | DepthBit);
+        BeginTextureMode(work);
+        scene.Begin3D(camera, 0, 0, w, h);
+        scene.DrawDynamic(batches, camera);
+        scene.End3D();
+        EndTextureMode();
+        Copy(work.Id, 0, w, h, ColorBit);
+    }
+
+    static void Copy(uint from, uint to, int w, int h, int mask)
+    {
+        Rl.Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rl.Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, mask);
+        Rl.Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // The binding lacks the arguments of raylib's own call, so it is reached directly.
+    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    void Fit(int w, int h)
+    {
+        if (still.Id != 0 && still.Texture.Width == w && still.Texture.Height == h) return;
+        Dispose();
+        still = LoadRenderTexture(w, h);
+        work = LoadRenderTexture(w, h);
+        kept = null;
+    }
+
+    public void Dispose()
+    {
+        if (still.Id != 0) UnloadRenderTexture(still);
+        if (work.Id != 0) UnloadRenderTexture(work);
+        still = default;
+        work = default;
+        kept = null;
+    }
+}

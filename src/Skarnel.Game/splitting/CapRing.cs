@@ -1,0 +1,492 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>
+/// The corners of one outline with its holes as a circular doubly linked list in plain arrays, clipped into ears.
+/// Kept between caps so a sweep reuses its arrays. Large outlines also get a z-order curve over their corners, so an
+/// ear test only looks at the corners near the ear.
+/// </summary>
+internal sealed class CapRing
+{
+    /// <summary>Outlines with more corners than this get the z-order index; below it a plain scan is cheaper.</summary>
+    const int HashedFrom = 80;
+    /// <summary>Corners whose turn is below this share of the squared edge lengths count as lying on a straight run.</summary>
+    internal const double StraightTolerance = 1e-6;
+    /// <summary>A corner closer to a side than this share of the side's squared length lies on it.</summary>
+    const double OnTolerance = 1e-7;
+
+    double[] x = new double[64], y = new double[64];
+    int[] id = new int[64], prev = new int[64], next = new int[64];
+    int[] z = new int[64], prevZ = new int[64], nextZ = new int[64], order = new int[64], keys = new int[64];
+    // Ring node of each cut point in the joined ring, so a hole that touches it is found by its point.
+    int[] nodeOfPoint = Array.Empty<int>();
+    int count;
+    bool hashed;
+    readonly Stack<int> work = new();
+    // Node where each point was first met in the pinch search, valid where its pass number is the current one.
+    int[] seenAt = Array.Empty<int>(), seenPass = Array.Empty<int>();
+    int pass;
+    double minX, minY, invSize;
+
+    public void Clear(int points)
+    {
+        if (count > 0 && nodeOfPoint.Length >= points)
+            for (int i = 0; i < count; i++) if (id[i] < nodeOfPoint.Length) nodeOfPoint[id[i]] = -1;
+        count = 0;
+        if (nodeOfPoint.Length < points)
+        {
+            nodeOfPoint = new int[Math.Max(points, nodeOfPoint.Length * 2)];
+            Array.Fill(nodeOfPoint, -1);
+        }
+    }
+
+    int Add(double px, double py, int pid)
+    {
+        if (count == x.Length) Grow();
+        int n = count++;
+        x[n] = px; y[n] = py; id[n] = pid; prev[n] = n; next[n] = n;
+        return n;
+    }
+
+    void Grow()
+    {
+        int size = x.Length * 2;
+        Array.Resize(ref x, size); Array.Resize(ref y, size);
+        Array.Resize(ref id, size); Array.Resize(ref prev, size); Array.Resize(ref next, size);
+        Array.Resize(ref z, size); Array.Resize(ref prevZ, size); Array.Resize(ref nextZ, size);
+        Array.Resize(ref order, size); Array.Resize(ref keys, size);
+    }
+
+    /// <summary>Adds a loop as a ring of its own; <paramref name="joined"/> marks its corners as part of the outline.</summary>
+    public int AddLoop(IReadOnlyList<Vector2> points, int[] loop, bool reverse, bool joined)
+    {
+        int first = -1, last = -1;
+        for (int k = 0; k < loop.Length; k++)
+        {
+            int pid = loop[reverse ? loop.Length - 1 - k : k];
+            Vector2 p = points[pid];
+            int node = Add(p.X, p.Y, pid);
+            if (first < 0) first = node;
+            else { next[last] = node; prev[node] = last; }
+            last = node;
+        }
+        next[last] = first;
+        prev[first] = last;
+        if (joined) Mark(first);
+        return first;
+    }
+
+    void Mark(int start)
+    {
+        int k = start;
+        do
+        {
+            if (nodeOfPoint[id[k]] < 0) nodeOfPoint[id[k]] = k;
+            k = next[k];
+        } while (k != start);
+    }
+
+    bool Same(int a, int b) => x[a] == x[b] && y[a] == y[b];
+
+    double Orient(int a, int b, int c) => CapTriangulator.Orient(x[a], y[a], x[b], y[b], x[c], y[c]);
+
+    /// <summary>Leftmost corner of the ring through <paramref name="start"/> (lowest among equals).</summary>
+    public int Leftmost(int start)
+    {
+        int m = start;
+        for (int h = next[start]; h != start; h = next[h])
+            if (x[h] < x[m] || (x[h] == x[m] && y[h] < y[m])) m = h;
+        return m;
+    }
+
+    public double X(int node) => x[node];
+    public double Y(int node) => y[node];
+
+    /// <summary>Links a hole into the outline: where it touches the outline, else from its leftmost corner to an outline corner it sees.</summary>
+    public void Bridge(int outerStart, int holeStart)
+    {
+        // A hole that touches the outline (a cut through a saddle vertex) is joined where it touches.
+        int h0 = holeStart;
+        do
+        {
+            int o = nodeOfPoint[id[h0]];
+            if (o >= 0 && Touch(o, h0, outerStart)) return;
+            h0 = next[h0];
+        } while (h0 != holeStart);
+
+        int m = Leftmost(holeStart);
+        int chosen = Visible(outerStart, m);
+        if (chosen < 0 || !LocallyInside(chosen, m) || Crosses(chosen, m, outerStart) || Crosses(chosen, m, holeStart))
+            chosen = NearestClear(outerStart, holeStart, m);
+        Join(chosen, m);
+        Mark(m);
+    }
+
+    bool Touch(int o, int h, int outerStart)
+    {
+        if (LocallyInside(o, next[h])) { Join(o, h); Mark(h); return true; }
+        // Several outline corners at this place (the outline touches itself there): try each.
+        int k = outerStart;
+        do
+        {
+            if (k != o && Same(k, h) && LocallyInside(k, next[h])) { Join(k, h); Mark(h); return true; }
+            k = next[k];
+        } while (k != outerStart);
+        return false;
+    }
+
+    // The outline corner that the hole corner m sees first along a ray to the left, as the fast ear clippers find it.
+    int Visible(int start, int m)
+    {
+        double hx = x[m], hy = y[m], qx = double.NegativeInfinity;
+        int best = -1;
+        int p = start;
+        do
+        {
+            int q = next[p];
+            if (y[p] != y[q] && hy >= Math.Min(y[p], y[q]) && hy <= Math.Max(y[p], y[q]))
+            {
+                double cx = x[p] + (hy - y[p]) * (x[q] - x[p]) / (y[q] - y[p]);
+                if (cx <= hx && cx > qx)
+                {
+                    qx = cx;
+                    best = x[p] < x[q] ? p : q;
+                    if (cx == hx) return best;
+                }
+            }
+            p = q;
+        } while (p != start);
+        if (best < 0) return -1;
+        // Corners inside the triangle between the hole corner, the ray's hit and the hit edge's end may hide that end:
+        // take the one closest in angle to the ray.
+        double mx = x[best], my = y[best], tanMin = double.PositiveInfinity;
+        int stop = best;
+        p = best;
+        do
+        {
+            if (hx >= x[p] && x[p] >= mx && hx != x[p] && InTriangle(hx, hy, qx, hy, mx, my, x[p], y[p]))
+            {
+                double tan = Math.Abs(hy - y[p]) / (hx - x[p]);
+                if (LocallyInside(p, m) && (tan < tanMin || (tan == tanMin && x[p] > x[best])))
+                {
+                    best = p;
+                    tanMin = tan;
+                }
+            }
+            p = next[p];
+        } while (p != stop);
+        return best;
+    }
+
+    static bool InTriangle(double ax, double ay, double bx, double by, double cx, double cy, double px, double py)
+    {
+        double d1 = CapTriangulator.Orient(ax, ay, bx, by, px, py), d2 = CapTriangulator.Orient(bx, by, cx, cy, px, py), d3 = CapTriangulator.Orient(cx, cy, ax, ay, px, py);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+
+    // The careful way, when the ray finds nothing clean (rounding at touching rings): the nearest corner whose bridge crosses nothing.
+    int NearestClear(int outerStart, int holeStart, int m)
+    {
+        int fallback = -1;
+        double fallbackD = double.PositiveInfinity;
+        var candidates = new List<(double d, int node)>();
+        int p = outerStart;
+        do
+        {
+            double dx = x[p] - x[m], dy = y[p] - y[m], d = dx * dx + dy * dy;
+            candidates.Add((d, p));
+            if (d < fallbackD) { fallbackD = d; fallback = p; }
+            p = next[p];
+        } while (p != outerStart);
+        candidates.Sort((a, b) => a.d.CompareTo(b.d));
+        foreach (var (_, node) in candidates)
+            if (LocallyInside(node, m) && !Crosses(node, m, outerStart) && !Crosses(node, m, holeStart)) return node;
+        return fallback;
+    }
+
+    // Splices the hole in at m after the outline corner, through a pair of coincident bridge edges.
+    void Join(int chosen, int m)
+    {
+        int pNext = next[chosen], mPrev = prev[m];
+        int m2 = Add(x[m], y[m], id[m]);
+        int p2 = Add(x[chosen], y[chosen], id[chosen]);
+        next[chosen] = m; prev[m] = chosen;
+        next[mPrev] = m2; prev[m2] = mPrev;
+        next[m2] = p2; prev[p2] = m2;
+        next[p2] = pNext; prev[pNext] = p2;
+    }
+
+    // Does the segment from an outline corner towards the hole corner start into the outline's inside?
+    bool LocallyInside(int a, int b)
+    {
+        int pa = prev[a], na = next[a];
+        if (Orient(pa, a, na) >= 0)
+            return Orient(a, na, b) >= 0 && Orient(a, b, pa) >= 0;
+        return !(Orient(a, pa, b) > 0 && Orient(a, b, na) > 0);
+    }
+
+    // Does the segment a-b properly cross an edge of the ring through start (edges touching a or b do not count)?
+    bool Crosses(int a, int b, int start)
+    {
+        int e = start;
+        do
+        {
+            int f = next[e];
+            if (!Same(e, a) && !Same(f, a) && !Same(e, b) && !Same(f, b))
+            {
+                double o1 = Orient(a, b, e), o2 = Orient(a, b, f), o3 = Orient(e, f, a), o4 = Orient(e, f, b);
+                if (((o1 > 0 && o2 < 0) || (o1 < 0 && o2 > 0)) && ((o3 > 0 && o4 < 0) || (o3 < 0 && o4 > 0))) return true;
+            }
+            e = f;
+        } while (e != start);
+        return false;
+    }
+
+    /// <summary>
+    /// Cuts the joined ring apart where it passes through one point twice and both parts enclose area of their own:
+    /// a hole that touches the outline at two points divides the section into two faces, and clipping them as one
+    /// ring through the pinch can lay an ear across it. Parts that would enclose negative area (a hole joined where it
+    /// touches) stay in the ring. The starts of the rings to clip go into <paramref name="starts"/>.
+    /// </summary>
+    public void SplitPinches(int start, List<int> starts)
+    {
+        starts.Clear();
+        work.Clear();
+        work.Push(start);
+        while (work.Count > 0)
+        {
+            int ring = work.Pop();
+            bool split = false;
+            if (seenAt.Length < nodeOfPoint.Length)
+            {
+                seenAt = new int[nodeOfPoint.Length];
+                seenPass = new int[nodeOfPoint.Length];
+            }
+            pass++;
+            int k = ring;
+            do
+            {
+                int point = id[k], first = seenAt[point];
+                if (seenPass[point] == pass && first != k)
+                {
+                    double inside = RingArea(first, k), rest = RingArea(k, first);
+                    double scale = Sq(first, next[first]) + Sq(k, next[k]);
+                    if (inside > 1e-9 * scale && rest > 1e-9 * scale)
+                    {
+                        // first .. before k becomes one ring, k .. before first the other.
+                        int pk = prev[k], pf = prev[first];
+                        next[pk] = first; prev[first] = pk;
+                        next[pf] = k; prev[k] = pf;
+                        work.Push(first);
+                        work.Push(k);
+                        split = true;
+                        break;
+                    }
+                }
+                else { seenPass[point] = pass; seenAt[point] = k; }
+                k = next[k];
+            } while (k != ring);
+            if (!split) starts.Add(ring);
+        }
+    }
+
+    // Twice the signed area of the stretch from a up to (not including) b, closed straight back to a.
+    double RingArea(int a, int b)
+    {
+        double sum = 0;
+        int p = a;
+        do
+        {
+            int q = next[p] == b ? a : next[p];
+            sum += x[p] * y[q] - x[q] * y[p];
+            p = next[p];
+        } while (p != b && p != a);
+        return sum;
+    }
+
+    /// <summary>
+    /// Clips the ring into triangles. Every corner of the outline ends up in a triangle, corners on straight runs
+    /// included, so the cap meets the side faces edge for edge; only repeated points and spikes, which enclose
+    /// nothing, are dropped. It always ends: when no clean ear is left, the most convex corner is clipped anyway.
+    /// </summary>
+    public void Clip(int start, List<int> triangles, bool flip)
+    {
+        int remaining = 1;
+        for (int k = next[start]; k != start; k = next[k]) remaining++;
+        hashed = remaining > HashedFrom;
+        if (hashed) IndexCurve(start);
+        int ear = start, stop = start;
+        while (remaining > 2)
+        {
+            int a = prev[ear], c = next[ear];
+            double o = Orient(a, ear, c);
+            double la = Sq(ear, a), lc = Sq(c, ear);
+            bool straight = Math.Abs(o) <= StraightTolerance * (la + lc);
+            bool spike = straight && (x[ear] - x[a]) * (x[c] - x[ear]) + (y[ear] - y[a]) * (y[c] - y[ear]) < 0;
+            if (la == 0 || lc == 0 || spike)
+            {
+                // A repeated point encloses nothing. A spike that runs out and back does not either, but unless it
+                // ends where it began its two edges differ from the edge that replaces them: a flat triangle keeps
+                // the three meeting their partners.
+                if (spike && !Same(a, c)) Emit(triangles, a, ear, c, flip);
+                ear = Remove(ear);
+                stop = ear;
+                remaining--;
+                continue;
+            }
+            if (!straight && o > 0 && IsEar(a, ear, c))
+            {
+                Emit(triangles, a, ear, c, flip);
+                Remove(ear);
+                // Going on past the next corner spreads the clipping round the ring instead of fanning from one corner.
+                ear = next[c];
+                stop = ear;
+                remaining--;
+                continue;
+            }
+            ear = c;
+            if (ear == stop)
+            {
+                // No clean ear left (the outline crosses or folds onto itself, or only straight runs remain): clip the
+                // most convex corner so that the loop ends. Its triangle is kept whichever way it turns, so the cap still closes the half.
+                int best = ear;
+                double bestO = double.NegativeInfinity;
+                int k = ear;
+                do
+                {
+                    double ok = Orient(prev[k], k, next[k]);
+                    if (ok > bestO) { bestO = ok; best = k; }
+                    k = next[k];
+                } while (k != ear);
+                int after = next[best];
+                Emit(triangles, prev[best], best, next[best], flip);
+                Remove(best);
+                ear = stop = after;
+                remaining--;
+            }
+        }
+    }
+
+    double Sq(int a, int b) { double dx = x[a] - x[b], dy = y[a] - y[b]; return dx * dx + dy * dy; }
+
+    void Emit(List<int> triangles, int a, int b, int c, bool flip)
+    {
+        triangles.Add(id[a]);
+        if (flip) { triangles.Add(id[c]); triangles.Add(id[b]); }
+        else { triangles.Add(id[b]); triangles.Add(id[c]); }
+    }
+
+    int Remove(int node)
+    {
+        int p = prev[node], n = next[node];
+        next[p] = n;
+        prev[n] = p;
+        if (hashed)
+        {
+            if (prevZ[node] >= 0) nextZ[prevZ[node]] = nextZ[node];
+            if (nextZ[node] >= 0) prevZ[nextZ[node]] = prevZ[node];
+        }
+        return n;
+    }
+
+    // The z-order (Morton) key of every corner over the ring's bounds, and the corners linked in key order.
+    void IndexCurve(int start)
+    {
+        minX = double.MaxValue; minY = double.MaxValue;
+        double maxX = double.MinValue, maxY = double.MinValue;
+        int k = start;
+        do
+        {
+            minX = Math.Min(minX, x[k]); minY = Math.Min(minY, y[k]);
+            maxX = Math.Max(maxX, x[k]); maxY = Math.Max(maxY, y[k]);
+            k = next[k];
+        } while (k != start);
+        double size = Math.Max(maxX - minX, maxY - minY);
+        invSize = size > 0 ? 32767 / size : 0;
+        int n = 0;
+        k = start;
+        do
+        {
+            z[k] = ZOrder(x[k], y[k]);
+            order[n] = k;
+            keys[n] = z[k];
+            n++;
+            k = next[k];
+        } while (k != start);
+        Array.Sort(keys, order, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            prevZ[order[i]] = i > 0 ? order[i - 1] : -1;
+            nextZ[order[i]] = i + 1 < n ? order[i + 1] : -1;
+        }
+    }
+
+    int ZOrder(double px, double py)
+    {
+        int ix = Math.Clamp((int)((px - minX) * invSize), 0, 32767), iy = Math.Clamp((int)((py - minY) * invSize), 0, 32767);
+        return Spread(ix) | (Spread(iy) << 1);
+    }
+
+    static int Spread(int v)
+    {
+        v = (v | (v << 8)) & 0x00FF00FF;
+        v = (v | (v << 4)) & 0x0F0F0F0F;
+        v = (v | (v << 2)) & 0x33333333;
+        return (v | (v << 1)) & 0x55555555;
+    }
+
+    // An ear holds no other corner inside or on its border; corners at its own places (bridge copies) are not in the way.
+    bool IsEar(int a, int b, int c)
+    {
+        var t = new EarTest(x[a], y[a], x[b], y[b], x[c], y[c]);
+        if (!hashed)
+        {
+            for (int p = next[c]; p != a; p = next[p])
+                if (p != a && p != c && t.Blocks(x[p], y[p])) return false;
+            return true;
+        }
+        int minZ = ZOrder(t.X0, t.Y0), maxZ = ZOrder(t.X1, t.Y1);
+        // Both ways along the curve at once: a corner in the way is most likely close to the ear on either side.
+        int back = prevZ[b], ahead = nextZ[b];
+        while (back >= 0 && z[back] >= minZ && ahead >= 0 && z[ahead] <= maxZ)
+        {
+            if (back != a && back != c && t.Blocks(x[back], y[back])) return false;
+            if (ahead != a && ahead != c && t.Blocks(x[ahead], y[ahead])) return false;
+            back = prevZ[back];
+            ahead = nextZ[ahead];
+        }
+        for (; back >= 0 && z[back] >= minZ; back = prevZ[back])
+            if (back != a && back != c && t.Blocks(x[back], y[back])) return false;
+        for (; ahead >= 0 && z[ahead] <= maxZ; ahead = nextZ[ahead])
+            if (ahead != a && ahead != c && t.Blocks(x[ahead], y[ahead])) return false;
+        return true;
+    }
+
+    /// <summary>One candidate ear with its bounds and border tolerances worked out once for all the corners it is tested against.</summary>
+    readonly struct EarTest
+    {
+        readonly double ax, ay, bx, by, cx, cy, tab, tbc, tca;
+        public readonly double X0, X1, Y0, Y1;
+
+        public EarTest(double ax, double ay, double bx, double by, double cx, double cy)
+        {
+            this.ax = ax; this.ay = ay; this.bx = bx; this.by = by; this.cx = cx; this.cy = cy;
+            X0 = Math.Min(ax, Math.Min(bx, cx)); X1 = Math.Max(ax, Math.Max(bx, cx));
+            Y0 = Math.Min(ay, Math.Min(by, cy)); Y1 = Math.Max(ay, Math.Max(by, cy));
+            // "On" the border within rounding counts as in: a corner lying on a side would be cut off by the ear.
+            tab = -OnTolerance * ((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
+            tbc = -OnTolerance * ((cx - bx) * (cx - bx) + (cy - by) * (cy - by));
+            tca = -OnTolerance * ((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy));
+        }
+
+        public bool Blocks(double px, double py)
+        {
+            if (px < X0 || px > X1 || py < Y0 || py > Y1) return false;
+            if ((px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy)) return false;
+            return (bx - ax) * (py - ay) - (by - ay) * (px - ax) >= tab
+                && (cx - bx) * (py - by) - (cy - by) * (px - bx) >= tbc
+                && (ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= tca;
+        }
+    }
+}

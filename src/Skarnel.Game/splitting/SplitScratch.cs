@@ -1,0 +1,105 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>
+/// Work arrays that one split after another reuses instead of allocating them afresh: the side of every corner, the
+/// triangle lists of the halves, the remap tables that build the half meshes, the ear clipper's ring. A sweep splits a
+/// crystal a piece per frame, and fresh arrays of that size each time keep the collector busy. One per World, for the
+/// main thread only; a container without one allocates its own as before.
+/// </summary>
+public sealed class SplitScratch : WorldSystem
+{
+    readonly Stack<List<int>> lists = new();
+    float[] sides = Array.Empty<float>();
+    int[] points = Array.Empty<int>();
+    int[] remap = Array.Empty<int>();
+    bool[] written = Array.Empty<bool>();
+
+    readonly Stack<List<Vector3>> list3 = new();
+    readonly Stack<List<Vector4>> list4 = new();
+    readonly Stack<List<Vector2>> list2 = new();
+    readonly Stack<List<Color>> listColor = new();
+    readonly Stack<List<BoneWeight>> listWeight = new();
+    Vector3[] outPositions = Array.Empty<Vector3>(), outNormals = Array.Empty<Vector3>();
+    Vector4[] outTangents = Array.Empty<Vector4>();
+    Vector2[] outUV = Array.Empty<Vector2>(), outUV2 = Array.Empty<Vector2>();
+    Color[] outColors = Array.Empty<Color>();
+    BoneWeight[] outWeights = Array.Empty<BoneWeight>();
+    int[] outTriangles = Array.Empty<int>();
+
+    internal readonly Dictionary<long, int> EdgeVertex = new(256);
+    internal readonly Dictionary<long, int> PointIds = new(256);
+    internal readonly Dictionary<long, int> Boundary = new(256);
+    internal readonly CapRing Ring = new();
+    internal readonly List<int> CapTriangles = new();
+    internal readonly List<int> CapGroups = new();
+    internal readonly Dictionary<(int, int), (int up, int low)> CapVertices = new(256);
+
+    internal static List<T> Rent<T>(Stack<List<T>> pool, int capacity)
+    {
+        var list = pool.Count > 0 ? pool.Pop() : new List<T>(capacity);
+        list.Clear();
+        if (list.Capacity < capacity) list.Capacity = capacity;
+        return list;
+    }
+
+    internal List<Vector3> RentVector3(int capacity) => Rent(list3, capacity);
+    internal List<Vector4> RentVector4(int capacity) => Rent(list4, capacity);
+    internal List<Vector2> RentVector2(int capacity) => Rent(list2, capacity);
+    internal List<Color> RentColor(int capacity) => Rent(listColor, capacity);
+    internal List<BoneWeight> RentBoneWeight(int capacity) => Rent(listWeight, capacity);
+
+    internal void Return(List<Vector3>? list) { if (list is not null) list3.Push(list); }
+    internal void Return(List<Vector4>? list) { if (list is not null) list4.Push(list); }
+    internal void Return(List<Vector2>? list) { if (list is not null) list2.Push(list); }
+    internal void Return(List<Color>? list) { if (list is not null) listColor.Push(list); }
+    internal void Return(List<BoneWeight>? list) { if (list is not null) listWeight.Push(list); }
+
+    // Where a half mesh is gathered before the mesh takes its own copy.
+    internal Vector3[] OutPositions(int n) => Fit(ref outPositions, n);
+    internal Vector3[] OutNormals(int n) => Fit(ref outNormals, n);
+    internal Vector4[] OutTangents(int n) => Fit(ref outTangents, n);
+    internal Vector2[] OutUV(int n) => Fit(ref outUV, n);
+    internal Vector2[] OutUV2(int n) => Fit(ref outUV2, n);
+    internal Color[] OutColors(int n) => Fit(ref outColors, n);
+    internal BoneWeight[] OutWeights(int n) => Fit(ref outWeights, n);
+    internal int[] OutTriangles(int n) => Fit(ref outTriangles, n);
+
+    static T[] Fit<T>(ref T[] array, int n) => array.Length >= n ? array : array = new T[Grown(array.Length, n)];
+
+    /// <summary>The scratch of the World the object lives in.</summary>
+    public static SplitScratch For(World world) => world.GetOrAddSystem<SplitScratch>();
+
+    /// <summary>An empty triangle list with room for at least <paramref name="capacity"/> indices.</summary>
+    internal List<int> RentList(int capacity) => Rent(lists, capacity);
+
+    internal void Return(List<int> list) => lists.Push(list);
+
+    /// <summary>At least <paramref name="n"/> side values (contents undefined).</summary>
+    internal float[] Sides(int n) => sides.Length >= n ? sides : sides = new float[Grown(sides.Length, n)];
+
+    /// <summary>At least <paramref name="n"/> entries, the first n set to -1.</summary>
+    internal int[] Points(int n)
+    {
+        if (points.Length < n) points = new int[Grown(points.Length, n)];
+        Array.Fill(points, -1, 0, n);
+        return points;
+    }
+
+    internal int[] Remap(int n)
+    {
+        if (remap.Length < n) remap = new int[Grown(remap.Length, n)];
+        Array.Fill(remap, -1, 0, n);
+        return remap;
+    }
+
+    internal bool[] Written(int n)
+    {
+        if (written.Length < n) written = new bool[Grown(written.Length, n)];
+        Array.Clear(written, 0, n);
+        return written;
+    }
+
+    static int Grown(int have, int need) => Math.Max(need, have * 2);
+}
