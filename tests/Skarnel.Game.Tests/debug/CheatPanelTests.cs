@@ -141,4 +141,35 @@ public sealed class CheatPanelTests
         Assert.Equal(1f, p.World.Time.TimeScale);
         Assert.True(p.Run.Ledger.Total_money_amount < 10_000, "the new game kept the old money");
     }
+
+    [Fact]
+    public void Finish_ship_completes_the_ship_on_the_bought_platform_and_the_save_follows()
+    {
+        using var p = Debugging();
+        Vector2 middle = new(p.World.Screen.Width * 0.5f, p.World.Screen.Height * 0.5f);
+        p.Hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);
+        p.Run.RunUntil(() => ScrollViewControl.Instance!.scroll_rect!.Velocity == Vector2.Zero, 10f);
+        p.Hand.Step();
+        var platform = ShipsControl.Instance!.Platforms[0];
+        p.Run.RunUntil(() => platform.Ship!.All_pieces_amount > 0, 60f);
+        Press(p, "Base", "Fill storage");
+        Assert.True(p.Run.Ledger.Total_crystals_amount >= platform.Platform_activation_crystals_price, $"{p.Run.Ledger.Total_crystals_amount} crystals for a platform of {platform.Platform_activation_crystals_price}");
+        PressKey(p, KeyCode.F4);
+        var pad = Camera.Main!.WorldToScreenPoint(platform.button_platform_control!.Transform.Position);
+        p.Tap(new Vector2(pad.X, pad.Y));
+        Assert.True(PanelShipInfo.Instance!.Is_active, "the ship window did not open from the pad");
+        var entry = PanelShipInfo.Instance!.GetShipInfo(platform.Ship!.Ship_index)!;
+        p.Tap(entry.button_activate_platform!);
+        Assert.Equal(PlatformState.Active, platform.Platform_state);
+        ScreenProtectionControl.Instance!.DisableScreenProtection(false);
+        var ship = platform.Ship!;
+        Assert.NotEqual(0, (int)(ship.Ship_state & ShipState.Building));
+
+        Press(p, "Base", "Finish ship");
+
+        Assert.Equal(0, (int)(ship.Ship_state & ShipState.Building));
+        Assert.Contains("finished", CheatPanel.Instance!.text_status!.Content);
+        var saved = Saved(p).Ships![ship.Ship_index]!;
+        Assert.Equal(0, (int)(saved.Ship_state & ShipState.Building));
+    }
 }
