@@ -48,6 +48,7 @@ public sealed class BadInputTests : IDisposable
         { "--plane takes values from -1000000 to 1000000.", ["split", "{tet.obj}", "--plane", "3e38,0.5,0,0,1,0", "--out", "{out}"] },
         { "a sweep makes at most 100000, so take longer steps.", ["sweep", "{tet.obj}", "--steps", "0.001,0.001,0.001", "--out", "{out}"] },
         { "--steps takes three step lengths above 0 and up to 1000000.", ["sweep", "{tet.obj}", "--steps", "2e6,1,1", "--out", "{out}"] },
+        { "pieces in all, so take fewer repeats or longer steps.", ["sweep", "{tet.obj}", "--steps", "0.05,0.05,0.05", "--repeat", "10000", "--out", "{out}"] },
         { "The file is not a readable mesh: it is a named pipe, not a file.", ["split", "{pipe.obj}", "--plane", "0,0.5,0,0,1,0", "--out", "{out}"] },
     };
 

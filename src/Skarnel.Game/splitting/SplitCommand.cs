@@ -96,6 +96,9 @@ public static class SplitCommand
         double expected = SweepPieces(mesh, new Vector3(steps[0], steps[1], steps[2]));
         if (expected > MaxSweepPieces)
             throw new UsageException($"These steps would break {file} into about {expected:0} pieces; a sweep makes at most {MaxSweepPieces}, so take longer steps.");
+        // Each repeat makes every piece again, so the bound holds for the pieces of all the repeats together.
+        if (expected * repeat > MaxSweepPieces)
+            throw new UsageException($"{repeat} repeats of about {expected:0} pieces each make more than {MaxSweepPieces} pieces in all, so take fewer repeats or longer steps.");
         Directory.CreateDirectory(dir);
 
         var watch = Stopwatch.StartNew();
