@@ -29,9 +29,12 @@ internal static class HostCommand
         };
         var benchUnique = new Option<bool>("--bench-unique") { Description = "Give every benchmark mesh its own copy, as the pieces of a split crystal have, instead of one shared mesh." };
         var benchEmpty = new Option<bool>("--bench-empty") { Description = "Time an empty window: the floor the other frame times are read against." };
-        var demo = new Option<bool>("--demo") { Description = "Open the demonstration scene instead of the game." };
+        var demo = DebugOptions.Demo();
         var level = new Option<int?>("--level") { Description = "Open this level at once instead of the start scene.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game in fixed frames (with --frames) and print the frame count." };
+        var record = DebugOptions.Record();
+        var replay = DebugOptions.Replay();
+        var debug = new Option<bool>("--debug") { Description = "Allow the cheat panel (F4) beside the overlay (F3)." };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write everything the game plays, mixed, to this WAV file instead of the sound card.", HelpName = "FILE.wav" };
         var ads = new Option<string?>("--ads") { Description = "End every rewarded video at once: finish, skip or fail.", HelpName = "finish|skip|fail" };
         ads.Validators.Add(r =>
@@ -57,7 +60,7 @@ internal static class HostCommand
         });
 
         var root = new RootCommand("Skarnel: an idle mining game in space.");
-        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, benchEmpty, demo, level, headless, ads, audioOut }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, size, frames, screenshot, benchFrames, benchMeshes, benchUnique, benchEmpty, demo, level, headless, ads, audioOut, debug, record, replay }) root.Options.Add(o);
 
         root.Validators.Add(r =>
         {
@@ -71,15 +74,16 @@ internal static class HostCommand
             else if (shot is not null && frameCount == 0) r.AddError("--screenshot needs at least one frame.");
             else if (shot is not null && string.IsNullOrWhiteSpace(shot)) r.AddError("--screenshot needs a file name.");
             else if (isHeadless && (shot is not null || bench)) r.AddError("--headless has no window to take a picture or time frames in.");
-            else if (isHeadless && frameCount is null) r.AddError("--headless needs --frames N: without a window nothing else ends the run.");
+            else if (isHeadless && frameCount is null && r.GetValue(replay) is null) r.AddError("--headless needs --frames N (or --replay FILE): without a window nothing else ends the run.");
             else if (bench && (shot is not null || frameCount is not null)) r.AddError("--bench-frames runs on its own, without --frames or --screenshot.");
             else if (r.GetResult(benchMeshes) is not null && !bench) r.AddError("--bench-meshes needs --bench-frames N.");
             else if (r.GetValue(benchUnique) && !bench) r.AddError("--bench-unique needs --bench-frames N.");
             else if (r.GetValue(benchEmpty) && !bench) r.AddError("--bench-empty needs --bench-frames N.");
             else if (r.GetValue(audioOut) is { } wav && string.IsNullOrWhiteSpace(wav)) r.AddError("--audio-out needs a file name.");
             else if (r.GetValue(audioOut) is not null && bench) r.AddError("--bench-frames times frames without sound: leave out --audio-out.");
-            else if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
-            else if (bench && r.GetValue(demo)) r.AddError("--bench-frames always times the demonstration scene without --demo; --level times a level instead.");
+            else if (r.GetResult(demo) is not null && r.GetValue(level) is not null) r.AddError("--demo and --level open different scenes: choose one.");
+            else if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay cannot run together: record one session, then replay it.");
+            else if (bench && r.GetResult(demo) is not null) r.AddError("--bench-frames always times the demonstration scene without --demo; --level times a level instead.");
             else if (r.GetValue(benchEmpty) && r.GetValue(level) is not null) r.AddError("--bench-empty and --level time different windows: choose one.");
             else if (bench && r.GetValue(level) is not null && r.GetResult(benchMeshes) is not null) r.AddError("--bench-meshes sizes the demonstration scene, not a level.");
         });
@@ -97,9 +101,13 @@ internal static class HostCommand
                 BenchMeshes = result.GetValue(benchMeshes) is { Length: > 0 } counts ? counts : [300, 3000],
                 BenchUnique = result.GetValue(benchUnique),
                 BenchEmpty = result.GetValue(benchEmpty),
-                Demo = result.GetValue(demo),
+                Demo = result.GetResult(demo) is not null,
+                Demo_name = result.GetValue(demo),
                 Level = result.GetValue(level),
                 Headless = result.GetValue(headless),
+                Debug = result.GetValue(debug),
+                Record = result.GetValue(record),
+                Replay = result.GetValue(replay),
                 AudioOut = result.GetValue(audioOut),
                 Ads = RewardedVideoOption.TryParse(result.GetValue(ads), out var mode, out _) ? mode : null,
             };

@@ -38,7 +38,7 @@ internal static class DesktopHost
 
     static World CreateWorld(HostSettings settings)
     {
-        var world = new World(new WorldOptions
+        var options = DebugOptions.Apply(new WorldOptions
         {
             DataFolder = DataFolder.Resolve(settings.DataDir),
             LogToConsole = true,
@@ -46,8 +46,10 @@ internal static class DesktopHost
             LocalClock = new SystemLocalClock(),
             // A recording is the same file on every run of the same frames.
             RandomSeed = settings.AudioOut is null ? Environment.TickCount : 1,
-        }).AddEngineServices();
+        }, settings, out var replay);
+        var world = new World(options).AddEngineServices();
         if (settings.Ads is { } mode) RewardedVideoOption.Apply(world, mode);
+        DebugOptions.Attach(world, settings, replay);
         world.Log.Info($"Skarnel starts on the data folder {world.Application.PersistentDataPath}.");
         return world;
     }
@@ -57,7 +59,9 @@ internal static class DesktopHost
     {
         if (settings.Demo)
         {
-            Skarnel.DemoScene.Load(world);
+            if (settings.Demo_name == DebugOptions.Effects_demo) Skarnel.EffectsDemoBuilder.Load(world);
+            else if (settings.Demo_name == DebugOptions.Slicer_demo) Skarnel.SlicerDemoBuilder.Load(world);
+            else Skarnel.DemoScene.Load(world);
             return;
         }
         Skarnel.GameScenes.Register(world);
@@ -70,10 +74,11 @@ internal static class DesktopHost
         using var recorder = settings.AudioOut is { } wav ? new AudioRecorder(world, wav) : null;
         LoadScene(world, settings);
         int frames = settings.Frames ?? 0;
-        for (int i = 0; i < frames && !world.Application.QuitRequested && !signals.Requested; i++)
+        for (int i = 0; (i < frames || (settings.Frames is null && settings.Replay is not null && !DebugOptions.ReplayFinished(world))) && !world.Application.QuitRequested && !signals.Requested; i++)
         {
-            world.Step(FixedStep);
-            recorder?.AfterFrame(FixedStep);
+            float step = DebugOptions.FrameTime(world, FixedStep);
+            world.Step(step);
+            recorder?.AfterFrame(step);
         }
         world.NotifyQuit();
         recorder?.Close();
@@ -109,10 +114,11 @@ internal static class DesktopHost
             placement.Update(world.GetOrAddSystem<InputSystem>());
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);
-            float step = fixedRun ? FixedStep : window.FrameTime;
+            float step = DebugOptions.FrameTime(world, fixedRun ? FixedStep : window.FrameTime);
             world.Step(step);
             recorder?.AfterFrame(step);
             device?.AfterFrame(world);
+            if (settings.Frames is null && DebugOptions.ReplayFinished(world)) break;
             if (world.Application.QuitRequested) break;
         }
         world.NotifyQuit();

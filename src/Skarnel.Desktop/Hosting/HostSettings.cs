@@ -23,10 +23,18 @@ internal sealed record HostSettings
     public bool BenchEmpty { get; init; }
     /// <summary>The demonstration scene instead of the game (the host's own checks; the benchmark always uses it).</summary>
     public bool Demo { get; init; }
+    /// <summary>Which demonstration: null for the drawing demonstration, "effects" for the game's effects.</summary>
+    public string? Demo_name { get; init; }
     /// <summary>Open this level at once instead of the start scene.</summary>
     public int? Level { get; init; }
     /// <summary>No window: steps the World in fixed frames and prints the frame count.</summary>
     public bool Headless { get; init; }
+    /// <summary>Where the input events are recorded; null records nothing.</summary>
+    public string? Record { get; init; }
+    /// <summary>A recording whose input events are fed back; null plays from the devices.</summary>
+    public string? Replay { get; init; }
+    /// <summary>The cheat panel may be opened (F4).</summary>
+    public bool Debug { get; init; }
     /// <summary>Where everything played goes, mixed, as a WAV file instead of the sound card; null plays on the device.</summary>
     public string? AudioOut { get; init; }
     /// <summary>How the local advertisement ends; null lets the player watch or close it.</summary>

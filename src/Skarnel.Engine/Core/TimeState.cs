@@ -18,7 +18,19 @@ public sealed class TimeState
     public float UnscaledTime => (float)unscaledTime;
     public float RealtimeSinceStartup => (float)realTime;
     public double RealtimeAsDouble => realTime;
-    public DateTime Now => LocalClock.Now;
+    public DateTime Now => LocalClock.Now + skipped;
+    TimeSpan skipped;
+
+    /// <summary>
+    /// Real time and the local date jump ahead, as if the player had waited that long; game time does not, so the
+    /// game's own timers are not cut short. For the debug tools' clock.
+    /// </summary>
+    public void SkipForward(TimeSpan span)
+    {
+        if (span < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(span), "The clock only goes forward.");
+        skipped += span;
+        realTime += span.TotalSeconds;
+    }
 
     /// <summary>0 freezes game time (routines waiting game seconds stand still); real-time waits go on.</summary>
     public float TimeScale

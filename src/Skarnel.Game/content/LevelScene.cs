@@ -13,6 +13,7 @@ public static class LevelScene
 
     public static void Build(World world, LevelTuning tuning)
     {
+        DebugToolsBuilder.Ensure(world);
         var materials = new FieldMaterials(tuning.Palette);
         BuildView(materials, tuning);
         BuildGround(materials, tuning);

@@ -11,6 +11,7 @@ public static class StartScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = PlanetPalette.ForLevel(1).Sky;
 
+        DebugToolsBuilder.Ensure(world);
         var app = new GameObject("Application");
         if (ApplicationManager.Instance is null) app.AddComponent<ApplicationManager>();
         var managers = new GameObject("Managers");

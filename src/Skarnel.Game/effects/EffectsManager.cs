@@ -25,7 +25,7 @@ public class EffectsManager : Behaviour, ICrystalUnloadEffect
             for (int j = i + 1; j < effectLinks.Count; j++)
                 if (effectLinks[i].EffectType == effectLinks[j].EffectType)
                 {
-                    Log.Error("Found duplicate effect type " + effectLinks[j].EffectType);
+                    ErrorReport.Send("Found duplicate effect type " + effectLinks[j].EffectType);
                     return;
                 }
     }
@@ -44,7 +44,7 @@ public class EffectsManager : Behaviour, ICrystalUnloadEffect
         }
         if (!found || template is null || template.IsDestroyed)
         {
-            Log.Error("Effect type " + effectsType + " not found or prefab is null!");
+            ErrorReport.Send("Effect type " + effectsType + " not found or prefab is null!");
             return null;
         }
         var effect = Instantiate(template, position, Quaternion.Identity);

@@ -134,7 +134,7 @@ public class Target : Behaviour, ISavedTarget
         target_state |= TargetState.Splitting;
         if (splitting_target is null || target_mesh_renderer is null)
         {
-            Log.Error($"{Name} has nothing to split.");
+            ErrorReport.Send($"{Name} has nothing to split.");
             return;
         }
 

@@ -140,9 +140,9 @@ public partial class WorkersManager : Behaviour, IWorkersCrew, IWorkersSource
 
     void Report(string message)
     {
-        // The debug tools' error report takes no action; keep the last one for whoever looks.
         Last_report = message;
         Reports_count++;
+        ErrorReport.Send(message, LogLevel.Warning);
     }
 
     IFarTargetsControl? FarTargets => far_targets_control;

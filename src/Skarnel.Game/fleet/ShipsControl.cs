@@ -139,7 +139,7 @@ public class ShipsControl : Behaviour, IShipsControl, IFarTargetsControl, IPlatf
     void Report(string message)
     {
         Last_report = message;
-        Log.Error(message);
+        ErrorReport.Send(message);
     }
 
     public Platform? GetInactivePlatform()

@@ -216,7 +216,7 @@ public class AdsAndPurchaseManager : Behaviour, IRewardedVideoListener
 
     public static string GetProductID(PurchaseUnit purchase_unit, string ID) => string.IsNullOrEmpty(ID) ? purchase_unit.ToString() : ID;
 
-    public void LogErrorInfo(string message) => Log.Error(message);
+    public void LogErrorInfo(string message) => ErrorReport.Send(message);
 
     public void OnPurchaseComplete(PurchaseUnit purchase_unit, string currency, string revenue, string product_ID)
     {

@@ -63,7 +63,7 @@ public class MissionsManager : Behaviour, IMissionsSource
             case MissionType.ImproveSpeed: return GameplayManager.Instance?.Current_speed_level ?? 0;
             case MissionType.ImproveStrength: return GameplayManager.Instance?.Current_strength_level ?? 0;
             default:
-                Log.Error(Unknown_mission_type_message + mission_type);
+                ErrorReport.Send(Unknown_mission_type_message + mission_type);
                 return 0;
         }
     }

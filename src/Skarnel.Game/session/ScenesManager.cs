@@ -78,7 +78,7 @@ public sealed class ScenesManager : Behaviour
         }
         catch (ArgumentException)
         {
-            Log.Error($"The scene '{name}' is not in the build list.");
+            ErrorReport.Send($"The scene '{name}' is not in the build list.");
             if (state == SceneState.Loading_level) state = SceneState.Working;
             yield break;
         }

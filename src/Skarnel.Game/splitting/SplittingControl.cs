@@ -202,7 +202,7 @@ public sealed class SplittingControl : Behaviour
     {
         splitted_pieces.Clear();
         if (current_parent_transform) gathered = Gather();
-        else Log.Error("Cannot gather pieces because Current_parent_transform is NULL!");
+        else ErrorReport.Send("Cannot gather pieces because Current_parent_transform is NULL!");
         foreach (var piece in gathered)
         {
             if (!piece || piece.ID != piece_ID) continue;

@@ -9,7 +9,7 @@ public sealed class TooltipItemMissions : ReminderControl
 
     protected override void Awake()
     {
-        Log.Error("Check this component <TooltipItemMissions>: it do not should use!");
+        ErrorReport.Send("Check this component <TooltipItemMissions>: it do not should use!");
         checkForCondition = () =>
         {
             // Each check only makes the next one come later: it never reminds of anything.

@@ -7,7 +7,7 @@ public sealed class TooltipItemSkarnelShop : ReminderControl
 {
     protected override void Awake()
     {
-        Log.Error("Check this component <TooltipItemSkarnelShop>: it do not should use!");
+        ErrorReport.Send("Check this component <TooltipItemSkarnelShop>: it do not should use!");
         checkForCondition = () =>
         {
             // Each check only makes the next one come later: it never reminds of anything.

@@ -61,7 +61,7 @@ public class ButtonShop : Behaviour, IShopButton
     bool IsInScene(string operation)
     {
         if (GameObject.ActiveInHierarchy) return true;
-        Log.Error($"{Name} is inactive! Cannot {operation} the donation sign.");
+        ErrorReport.Send($"{Name} is inactive! Cannot {operation} the donation sign.");
         return false;
     }
 

@@ -1,0 +1,83 @@
+using Skarnel.Engine;
+using static Skarnel.UiLayout;
+
+namespace Skarnel;
+
+/// <summary>Builds the slicer demonstration (<c>--demo slicer</c>): a table with a crystal cluster, a box and a ring.</summary>
+public static class SlicerDemoBuilder
+{
+    public const string Scene_name = "Slicer demo";
+    static readonly Color Table_color = Color.FromHex("#5A4632");
+    static readonly Color Crystal_color = Color.FromHex("#4FD1E8");
+    static readonly Color Box_color = Color.FromHex("#F2A33A");
+    static readonly Color Torus_color = Color.FromHex("#B85450");
+    static readonly Color Blade_color = new(1f, 1f, 1f, 0.85f);
+
+    public static void Load(World world)
+    {
+        if (world.Scenes.Find(Scene_name) is null) world.Scenes.Add(0, Scene_name, Build);
+        world.Scenes.LoadSceneNow(Scene_name);
+    }
+
+    public static void Build(World world)
+    {
+        DebugToolsBuilder.Ensure(world);
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.BackgroundColor = Color.FromHex("#0B1020");
+        cameraObject.Transform.Position = new Vector3(0f, 4.5f, -7f);
+        cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 0.6f, 0f) - cameraObject.Transform.Position);
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
+
+        var table = Solid("Table", DemoMeshes.Box(new Vector3(9f, 0.4f, 5f), "Table"), Table_color);
+        table.Transform.Position = new Vector3(0f, -0.2f, 0f);
+        table.AddComponent<BoxCollider>().Size = new Vector3(9f, 0.4f, 5f);
+
+        var cutter = new GameObject("Cutter").AddComponent<CutterForSkarnel>();
+        cutter.target_name_prefix = "Slice";
+        var demo = cutter.GameObject.AddComponent<SlicerDemo>();
+        demo.cutter = cutter;
+        demo.build_objects = () =>
+        [
+            Target("Crystal cluster", SlicerShapes.Crystal(), Crystal_color, new Vector3(-2.4f, 0.8f, 0f), 1),
+            Target("Box", SlicerShapes.Box(), Box_color, new Vector3(0f, 0.6f, 0f), 2),
+            Target("Ring", SlicerShapes.Torus(), Torus_color, new Vector3(2.4f, 0.3f, 0f), 3),
+        ];
+
+        var canvas = DebugToolsBuilder.Canvas("Slicer Canvas", cutter.Transform, 0);
+        var blade = RectTransform.Create("Blade", canvas.Transform);
+        blade.Stretch();
+        blade.SizeDelta = Vector2.Zero;
+        demo.blade_parent = blade;
+        demo.text_status = OverflowLabel("Status", canvas.Transform, "", 20, TextAnchor.MiddleLeft, Color.White);
+        demo.text_status.RectTransform.Pivot = new Vector2(0f, 1f);
+        Place(demo.text_status.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(700f, 28f));
+    }
+
+    public static Image BladeDot(RectTransform parent)
+    {
+        var dot = RectTransform.Create<Image>("Blade Dot", parent);
+        dot.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        Place(dot.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(6f, 6f));
+        dot.Color = Blade_color;
+        dot.RaycastTarget = false;
+        return dot;
+    }
+
+    static GameObject Target(string name, Mesh mesh, Color color, Vector3 at, int id)
+    {
+        var go = Solid(name, mesh, color);
+        go.Transform.Position = at;
+        go.AddComponent<CutterTargetForSkarnel>().ID = id;
+        return go;
+    }
+
+    static GameObject Solid(string name, Mesh mesh, Color color)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, color);
+        return go;
+    }
+}

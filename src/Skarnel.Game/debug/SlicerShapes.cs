@@ -1,0 +1,60 @@
+using Skarnel.Engine;
+
+namespace Skarnel;
+
+/// <summary>The slicer's objects as meshes the cutter takes: closed, with normals and texture coordinates.</summary>
+public static class SlicerShapes
+{
+    public static Mesh Crystal() => Cuttable(DemoMeshes.Crystal(0.6f, 1.6f, 0.5f, "Slicer crystal"));
+
+    public static Mesh Box() => Cuttable(DemoMeshes.Box(new Vector3(1.2f, 1.2f, 1.2f), "Slicer box"));
+
+    /// <summary>A ring lying flat: concave, so a cut across it gives a half in two parts.</summary>
+    public static Mesh Torus(float ring = 0.7f, float tube = 0.28f, int segments = 24, int sides = 12)
+    {
+        var vertices = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float u = i / (float)segments * MathF.PI * 2f;
+            var centre = new Vector3(MathF.Cos(u) * ring, 0f, MathF.Sin(u) * ring);
+            for (int j = 0; j <= sides; j++)
+            {
+                float v = j / (float)sides * MathF.PI * 2f;
+                var n = new Vector3(MathF.Cos(u) * MathF.Cos(v), MathF.Sin(v), MathF.Sin(u) * MathF.Cos(v));
+                vertices.Add(centre + n * tube);
+                uvs.Add(new Vector2(i / (float)segments, j / (float)sides));
+            }
+        }
+        var triangles = new List<int>();
+        int row = sides + 1;
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                int a = i * row + j, b = (i + 1) * row + j, c = (i + 1) * row + j + 1, d = i * row + j + 1;
+                triangles.AddRange([a, b, c, a, c, d]);
+            }
+        }
+        // Flat faces, each triangle with corners of its own, as every other model of the game is drawn.
+        var mesh = new Mesh { Name = "Slicer torus" };
+        var flat = triangles.Select(t => vertices[t]).ToArray();
+        var flat_normals = new Vector3[flat.Length];
+        for (int t = 0; t < flat.Length; t += 3)
+        {
+            var n = Vector3.Cross(flat[t + 1] - flat[t], flat[t + 2] - flat[t]).Normalized;
+            flat_normals[t] = flat_normals[t + 1] = flat_normals[t + 2] = n;
+        }
+        mesh.Vertices = flat;
+        mesh.Normals = flat_normals;
+        mesh.UV = triangles.Select(t => uvs[t]).ToArray();
+        mesh.Triangles = Enumerable.Range(0, flat.Length).ToArray();
+        return mesh;
+    }
+
+    static Mesh Cuttable(Mesh mesh)
+    {
+        if (mesh.UV.Length != mesh.VertexCount) mesh.UV = new Vector2[mesh.VertexCount];
+        return mesh;
+    }
+}

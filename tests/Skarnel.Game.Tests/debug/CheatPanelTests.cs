@@ -1,0 +1,175 @@
+using Skarnel.Engine;
+using Skarnel.Game.Tests.Ui;
+
+namespace Skarnel.Game.Tests.Debug;
+
+/// <summary>
+/// The cheat panel in the real first level, started as with <c>--debug</c>: each cheat is pressed where it is drawn
+/// and read back from the ledger, the display and the save file.
+/// </summary>
+[Collection(GameSceneCollection.Name)]
+public sealed class CheatPanelTests
+{
+    static PlayerPath Debugging() => new(before_start: p => p.World.GetOrAddSystem<DebugSettings>().Cheats_allowed = true);
+
+    static void PressKey(PlayerPath p, KeyCode key)
+    {
+        p.Hand.Input.SetKey(key, true);
+        p.Hand.Step();
+        p.Hand.Input.SetKey(key, false);
+        p.Hand.Step();
+    }
+
+    static void Press(PlayerPath p, string row, string caption)
+    {
+        var panel = CheatPanel.Instance!;
+        if (!panel.Is_shown) PressKey(p, KeyCode.F4);
+        var button = panel.canvas_root!.GetComponentsInChildren<Button>().Single(b => b.Name == $"Button {row} {caption}");
+        p.Tap(button);
+        p.Hand.Step();
+    }
+
+    static GameData Saved(PlayerPath p) => SaveFileReader.ReadFile(Path.Combine(p.Run.Folder, "config.bin"));
+
+    public sealed record CurrencyCase(string Row, int Amount, Func<ResourcesManager, int> Held, Func<CanvasGame, Text> Shown, Func<ResourcesData, int> Kept)
+    {
+        public override string ToString() => $"{Row} +{Amount}";
+    }
+
+    public static TheoryData<CurrencyCase> Currencies => new()
+    {
+        new("Money", 100, l => l.Total_money_amount, d => d.text_money!, r => r.Money),
+        new("Money", 10_000, l => l.Total_money_amount, d => d.text_money!, r => r.Money),
+        new("Rubies", 1_000, l => l.Total_rubies_amount, d => d.text_rubies!, r => r.Rubies),
+        new("Crystals", 100, l => l.Total_crystals_amount, d => d.text_crystals_stored!, r => r.Crystals),
+    };
+
+    [Theory]
+    [MemberData(nameof(Currencies))]
+    public void A_currency_cheat_goes_through_the_ledger_to_the_display_and_the_save(CurrencyCase c)
+    {
+        using var p = Debugging();
+        // The crew goes on selling while the cheat is pressed: hold it still so the only change is the cheat's.
+        p.World.Time.TimeScale = 0f;
+        int before = c.Held(p.Run.Ledger);
+        Press(p, c.Row, "+" + c.Amount);
+        int after = c.Held(p.Run.Ledger);
+        Assert.Equal(before + c.Amount, after);
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), c.Shown(p.Display).Content);
+        Assert.Equal(after, c.Kept(Saved(p).Resources!));
+    }
+
+    [Fact]
+    public void Without_debug_F4_opens_nothing()
+    {
+        using var p = new PlayerPath();
+        PressKey(p, KeyCode.F4);
+        Assert.False(CheatPanel.Instance!.Is_shown);
+    }
+
+    [Fact]
+    public void Fill_storage_and_reach_goal_fill_the_stock_and_offer_the_next_level()
+    {
+        using var p = Debugging();
+        p.World.Time.TimeScale = 0f;
+        Press(p, "Base", "Fill storage");
+        var storage = StorageManager.Instance!;
+        Assert.Equal(storage.Current_capacity, p.Run.Ledger.Total_crystals_amount);
+        Assert.Equal(storage.Current_capacity, Saved(p).Resources!.Crystals);
+
+        Press(p, "Goal", "Reach goal");
+        var level = LevelManager.Instance!;
+        Assert.True(level.IsGoalReached());
+        Assert.Equal(level.Prestige_crystal_pieces, Saved(p).Resources!.Crystals);
+        Assert.True(storage.Current_capacity >= level.Prestige_crystal_pieces, "the storage was not grown to hold the goal");
+    }
+
+    [Fact]
+    public void Clock_time_scale_and_video_cheats_set_the_game_clock_and_the_advertisement()
+    {
+        using var p = Debugging();
+        var now = p.World.Time.Now;
+        double real = p.World.Time.RealtimeAsDouble;
+        Press(p, "Clock", "+10 min");
+        Assert.True(p.World.Time.Now - now >= TimeSpan.FromMinutes(10));
+        Assert.True(p.World.Time.RealtimeAsDouble - real >= 600.0);
+
+        Press(p, "Time scale", "x16");
+        Assert.Equal(16f, p.World.Time.TimeScale);
+        Press(p, "Time scale", "x1");
+        Assert.Equal(1f, p.World.Time.TimeScale);
+
+        Press(p, "Videos", "Fail");
+        Assert.Equal(RewardedVideoMode.Fail, OutsideServices.Of(p.World).RewardedVideoMode);
+    }
+
+    [Fact]
+    public void Go_to_level_opens_that_planet_with_the_tools_still_there()
+    {
+        using var p = Debugging();
+        var overlay = DebugOverlay.Instance;
+        Press(p, "Level", "3");
+        p.Run.RunUntil(() => p.Run.InLevelNumber(3), 60f);
+        Assert.Same(overlay, DebugOverlay.Instance);
+        PressKey(p, KeyCode.F3);
+        Assert.True(overlay!.Is_shown);
+    }
+
+    [Fact]
+    public void New_game_asks_first_then_moves_the_save_aside_and_starts_over()
+    {
+        using var p = Debugging();
+        Press(p, "Money", "+10000");
+        string save = Path.Combine(p.Run.Folder, "config.bin");
+
+        Press(p, "Save", "New game");
+        Assert.True(CheatPanel.Instance!.confirm_row!.ActiveSelf);
+        Assert.True(File.Exists(save));
+        var no = CheatPanel.Instance.confirm_row.GetComponentsInChildren<Button>().Single(b => b.Name == "Button Confirm No");
+        p.Tap(no);
+        Assert.False(CheatPanel.Instance.confirm_row.ActiveSelf);
+        Assert.True(SaveFileReader.ReadFile(save).Resources!.Money >= 10_000);
+
+        Press(p, "Save", "New game");
+        var yes = CheatPanel.Instance.confirm_row.GetComponentsInChildren<Button>().Single(b => b.Name == "Button Confirm Yes");
+        p.Tap(yes);
+        string aside = Assert.Single(Directory.GetFiles(p.Run.Folder, "config.bin" + CheatPanel.Aside_suffix + "*"));
+        Assert.True(SaveFileReader.ReadFile(aside).Resources!.Money >= 10_000);
+
+        p.Run.RunUntil(() => p.World.Scenes.ActiveScene.BuildIndex == 0, 10f);
+        p.Run.RunUntil(() => p.Run.InLevel && p.Run.Crew.Workers_amount > 0, 60f);
+        Assert.Equal(1f, p.World.Time.TimeScale);
+        Assert.True(p.Run.Ledger.Total_money_amount < 10_000, "the new game kept the old money");
+    }
+
+    [Fact]
+    public void Finish_ship_completes_the_ship_on_the_bought_platform_and_the_save_follows()
+    {
+        using var p = Debugging();
+        Vector2 middle = new(p.World.Screen.Width * 0.5f, p.World.Screen.Height * 0.5f);
+        p.Hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);
+        p.Run.RunUntil(() => ScrollViewControl.Instance!.scroll_rect!.Velocity == Vector2.Zero, 10f);
+        p.Hand.Step();
+        var platform = ShipsControl.Instance!.Platforms[0];
+        p.Run.RunUntil(() => platform.Ship!.All_pieces_amount > 0, 60f);
+        Press(p, "Base", "Fill storage");
+        Assert.True(p.Run.Ledger.Total_crystals_amount >= platform.Platform_activation_crystals_price, $"{p.Run.Ledger.Total_crystals_amount} crystals for a platform of {platform.Platform_activation_crystals_price}");
+        PressKey(p, KeyCode.F4);
+        var pad = Camera.Main!.WorldToScreenPoint(platform.button_platform_control!.Transform.Position);
+        p.Tap(new Vector2(pad.X, pad.Y));
+        Assert.True(PanelShipInfo.Instance!.Is_active, "the ship window did not open from the pad");
+        var entry = PanelShipInfo.Instance!.GetShipInfo(platform.Ship!.Ship_index)!;
+        p.Tap(entry.button_activate_platform!);
+        Assert.Equal(PlatformState.Active, platform.Platform_state);
+        ScreenProtectionControl.Instance!.DisableScreenProtection(false);
+        var ship = platform.Ship!;
+        Assert.NotEqual(0, (int)(ship.Ship_state & ShipState.Building));
+
+        Press(p, "Base", "Finish ship");
+
+        Assert.Equal(0, (int)(ship.Ship_state & ShipState.Building));
+        Assert.Contains("finished", CheatPanel.Instance!.text_status!.Content);
+        var saved = Saved(p).Ships![ship.Ship_index]!;
+        Assert.Equal(0, (int)(saved.Ship_state & ShipState.Building));
+    }
+}

@@ -1,0 +1,50 @@
+using Skarnel.Engine;
+using Skarnel.Game.Tests.Input;
+
+namespace Skarnel.Game.Tests.Debug;
+
+/// <summary>The slicer demonstration with the mouse: a blade drawn across the box cuts it, the halves fly apart, R resets.</summary>
+[Collection(GameSceneCollection.Name)]
+public sealed class SlicerDemoTests
+{
+    [Fact]
+    public void A_blade_drawn_across_the_box_cuts_it_into_halves_that_fall_apart_and_R_puts_it_back()
+    {
+        using var world = new World().AddEngineServices();
+        world.Screen.SetSize(1280, 720);
+        SlicerDemoBuilder.Load(world);
+        var hand = new Hand(world);
+        hand.Step(2);
+        var demo = EngineObject.FindFirstObjectByType<SlicerDemo>()!;
+        var box = demo.Objects.Single(o => o.Name == "Box");
+        var centre = Camera.Main!.WorldToScreenPoint(box.Transform.Position);
+        var at = new Vector2(centre.X, centre.Y);
+
+        hand.MouseDown(at + new Vector2(-10f, 250f));
+        hand.MouseDrag(at + new Vector2(10f, -250f), frames: 10);
+        hand.MouseUp();
+        // The cut runs on the cutter's threads: frames go on, a little apart in real time, until it comes back.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (demo.Cuts_made == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            hand.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(demo.Cuts_made > 0, "the box was not cut: " + demo.text_status!.Content);
+
+        var halves = demo.Objects.Where(o => o.Name.StartsWith("Slice Piece", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, halves.Count);
+        Assert.False(box);
+        Assert.All(halves, h => Assert.NotNull(h.GetComponent<Rigidbody>()));
+        float before = Vector3.Distance(halves[0].Transform.Position, halves[1].Transform.Position);
+        world.RunFor(0.5f);
+        Assert.True(Vector3.Distance(halves[0].Transform.Position, halves[1].Transform.Position) > before + 0.5f, "the halves did not fall apart");
+
+        hand.Input.SetKey(KeyCode.R, true);
+        hand.Step();
+        hand.Input.SetKey(KeyCode.R, false);
+        hand.Step(2);
+        Assert.Equal(new[] { "Crystal cluster", "Box", "Ring" }, demo.Objects.Select(o => o.Name));
+        Assert.DoesNotContain(EngineObject.FindObjectsByType<CutterTargetForSkarnel>(), t => t.Name.StartsWith("Slice Piece", StringComparison.Ordinal));
+    }
+}
