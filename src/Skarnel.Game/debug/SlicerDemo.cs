@@ -10,6 +10,7 @@ namespace Skarnel;
 public sealed class SlicerDemo : Behaviour
 {
     public const float Split_impulse = 3.5f;
+    public const float Fall_limit_y = -4f;
     public CutterForSkarnel? cutter;
     public RectTransform? blade_parent;
     public Text? text_status;
@@ -99,6 +100,8 @@ public sealed class SlicerDemo : Behaviour
             box.Center = mesh.Bounds.Center;
             box.Size = mesh.Bounds.Size;
             var body = half.AddComponent<Rigidbody>();
+            // A half pushed off the table would fall for ever; below the floor it is gone.
+            half.AddComponent<DestroyLimitY>().YValue = Fall_limit_y;
             // Each half is pushed off the cut, to the side of the plane its body lies on.
             var centre = half.Transform.LocalToWorldMatrix.MultiplyPoint(mesh.Bounds.Center);
             float side = plane.GetDistance(centre) >= 0f ? 1f : -1f;

@@ -16,11 +16,13 @@ public static class SlicerShapes
         var uvs = new List<Vector2>();
         for (int i = 0; i <= segments; i++)
         {
-            float u = i / (float)segments * MathF.PI * 2f;
+            // The seam's last row lies exactly on the first (cos and sin of 2π are not exactly those of 0), so the
+            // ring is closed to the bit and its cut outlines link up across the seam.
+            float u = i % segments / (float)segments * MathF.PI * 2f;
             var centre = new Vector3(MathF.Cos(u) * ring, 0f, MathF.Sin(u) * ring);
             for (int j = 0; j <= sides; j++)
             {
-                float v = j / (float)sides * MathF.PI * 2f;
+                float v = j % sides / (float)sides * MathF.PI * 2f;
                 var n = new Vector3(MathF.Cos(u) * MathF.Cos(v), MathF.Sin(v), MathF.Sin(u) * MathF.Cos(v));
                 vertices.Add(centre + n * tube);
                 uvs.Add(new Vector2(i / (float)segments, j / (float)sides));

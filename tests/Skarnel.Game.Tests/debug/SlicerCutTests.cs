@@ -8,8 +8,7 @@ public sealed class SlicerCutTests
     public static TheoryData<string, Vector3, Vector3> Cuts()
     {
         var data = new TheoryData<string, Vector3, Vector3>();
-        // The ring is left out: its cut halves come back open (see the note on the cutter).
-        foreach (string shape in new[] { "crystal", "box" })
+        foreach (string shape in new[] { "crystal", "box", "ring" })
         {
             data.Add(shape, new Vector3(0.05f, 0.1f, 0.02f), new Vector3(0f, 1f, 0f));
             data.Add(shape, new Vector3(0.1f, 0.2f, 0f), new Vector3(1f, 0.3f, 0.2f).Normalized);
@@ -22,6 +21,7 @@ public sealed class SlicerCutTests
     {
         "crystal" => SlicerShapes.Crystal(),
         "box" => SlicerShapes.Box(),
+        "ring" => SlicerShapes.Torus(),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 

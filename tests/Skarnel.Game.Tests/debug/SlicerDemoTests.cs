@@ -40,6 +40,12 @@ public sealed class SlicerDemoTests
         world.RunFor(0.5f);
         Assert.True(Vector3.Distance(halves[0].Transform.Position, halves[1].Transform.Position) > before + 0.5f, "the halves did not fall apart");
 
+        // A half knocked past the table's edge falls and is gone below the floor; the one on the table stays.
+        halves[0].Transform.Position = new Vector3(8f, 0.6f, 0f);
+        world.RunFor(2f);
+        Assert.False(halves[0]);
+        Assert.True(halves[1]);
+
         hand.Input.SetKey(KeyCode.R, true);
         hand.Step();
         hand.Input.SetKey(KeyCode.R, false);
