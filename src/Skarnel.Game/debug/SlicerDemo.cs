@@ -72,6 +72,12 @@ public sealed class SlicerDemo : Behaviour
     static bool Crosses(GameObject o, CutterPlane plane)
     {
         var mesh = o.GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh is null && o.GetComponent<SkinnedMeshRenderer>() is { SharedMesh: not null } skinned)
+        {
+            // A skinned object is where its bones put it, not where its bind pose is.
+            mesh = new Mesh();
+            skinned.BakeMesh(mesh);
+        }
         if (mesh is null) return false;
         bool above = false, below = false;
         var m = o.Transform.LocalToWorldMatrix;

@@ -3,7 +3,7 @@ using static Skarnel.UiLayout;
 
 namespace Skarnel;
 
-/// <summary>Builds the slicer demonstration (<c>--demo slicer</c>): a table with a crystal cluster, a box and a ring.</summary>
+/// <summary>Builds the slicer demonstration (<c>--demo slicer</c>): a table with a crystal cluster, a box, a ring and a skinned robot.</summary>
 public static class SlicerDemoBuilder
 {
     public const string Scene_name = "Slicer demo";
@@ -11,6 +11,7 @@ public static class SlicerDemoBuilder
     static readonly Color Crystal_color = Color.FromHex("#4FD1E8");
     static readonly Color Box_color = Color.FromHex("#F2A33A");
     static readonly Color Torus_color = Color.FromHex("#B85450");
+    static readonly Color Robot_color = Color.FromHex("#9AA7B8");
     static readonly Color Blade_color = new(1f, 1f, 1f, 0.85f);
 
     public static void Load(World world)
@@ -43,6 +44,7 @@ public static class SlicerDemoBuilder
             Target("Crystal cluster", SlicerShapes.Crystal(), Crystal_color, new Vector3(-2.4f, 0.8f, 0f), 1),
             Target("Box", SlicerShapes.Box(), Box_color, new Vector3(0f, 0.6f, 0f), 2),
             Target("Ring", SlicerShapes.Torus(), Torus_color, new Vector3(2.4f, 0.3f, 0f), 3),
+            Robot(new Vector3(1.2f, 0f, -1.6f), 4),
         ];
 
         var canvas = DebugToolsBuilder.Canvas("Slicer Canvas", cutter.Transform, 0);
@@ -69,6 +71,25 @@ public static class SlicerDemoBuilder
     {
         var go = Solid(name, mesh, color);
         go.Transform.Position = at;
+        go.AddComponent<CutterTargetForSkarnel>().ID = id;
+        return go;
+    }
+
+    /// <summary>The skinned robot, its head leaning on the neck bone, so the cutter meets a pose that is not the bind pose.</summary>
+    static GameObject Robot(Vector3 at, int id)
+    {
+        var go = new GameObject("Robot");
+        go.Transform.Position = at;
+        var hips = new GameObject("Hips", go.Transform).Transform;
+        var neck = new GameObject("Neck", go.Transform).Transform;
+        neck.LocalPosition = new Vector3(0f, SlicerShapes.Robot_neck_height, 0f);
+        var mesh = SlicerShapes.Robot();
+        mesh.Bindposes = new[] { hips.WorldToLocalMatrix * go.Transform.LocalToWorldMatrix, neck.WorldToLocalMatrix * go.Transform.LocalToWorldMatrix };
+        neck.LocalRotation = Quaternion.Euler(0f, 0f, 14f);
+        var skinned = go.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = new[] { hips, neck };
+        skinned.SharedMaterial = new Material("Robot", Robot_color);
         go.AddComponent<CutterTargetForSkarnel>().ID = id;
         return go;
     }

@@ -54,6 +54,24 @@ public static class SlicerShapes
         return mesh;
     }
 
+    /// <summary>
+    /// A small robot skinned to two bones: feet and body on the hips, the head on the neck (above
+    /// <see cref="Robot_neck_height"/>). Every part is a closed box of its own.
+    /// </summary>
+    public static Mesh Robot()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(-0.2f, 0.07f, 0f), new Vector3(0.2f, 0.14f, 0.3f));
+        b.AddBox(new Vector3(0.2f, 0.07f, 0f), new Vector3(0.2f, 0.14f, 0.3f));
+        b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.6f, 0.45f));
+        b.AddBox(new Vector3(0f, 0.98f, 0f), new Vector3(0.5f, 0.4f, 0.42f));
+        var mesh = Cuttable(b.ToMesh("Slicer robot"));
+        mesh.BoneWeights = mesh.Vertices.Select(v => new BoneWeight { BoneIndex0 = v.Y > Robot_neck_height ? 1 : 0, Weight0 = 1f }).ToArray();
+        return mesh;
+    }
+
+    public const float Robot_neck_height = 0.77f;
+
     static Mesh Cuttable(Mesh mesh)
     {
         if (mesh.UV.Length != mesh.VertexCount) mesh.UV = new Vector2[mesh.VertexCount];

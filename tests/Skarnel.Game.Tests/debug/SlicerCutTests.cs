@@ -8,7 +8,7 @@ public sealed class SlicerCutTests
     public static TheoryData<string, Vector3, Vector3> Cuts()
     {
         var data = new TheoryData<string, Vector3, Vector3>();
-        foreach (string shape in new[] { "crystal", "box", "ring" })
+        foreach (string shape in new[] { "crystal", "box", "ring", "robot" })
         {
             data.Add(shape, new Vector3(0.05f, 0.1f, 0.02f), new Vector3(0f, 1f, 0f));
             data.Add(shape, new Vector3(0.1f, 0.2f, 0f), new Vector3(1f, 0.3f, 0.2f).Normalized);
@@ -22,6 +22,7 @@ public sealed class SlicerCutTests
         "crystal" => SlicerShapes.Crystal(),
         "box" => SlicerShapes.Box(),
         "ring" => SlicerShapes.Torus(),
+        "robot" => SlicerShapes.Robot(),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -73,5 +74,8 @@ public sealed class SlicerCutTests
         double sum = halves.Sum(h => Volume(h.Vertices, AllIndices(h)));
         Assert.True(Math.Abs(sum - volume) < Math.Abs(volume) * 1e-3, $"the halves hold {sum}, the whole {volume}");
         Assert.All(halves, h => Assert.True(Math.Abs(Volume(h.Vertices, AllIndices(h))) > 0.0));
+        // The skinned robot's halves keep weights that still sum to one at every corner, the cut corners included.
+        if (whole.HasBoneWeight)
+            Assert.All(halves, h => Assert.All(h.BoneWeights, w => Assert.Equal(1f, w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3, 4)));
     }
 }

@@ -50,7 +50,41 @@ public sealed class SlicerDemoTests
         hand.Step();
         hand.Input.SetKey(KeyCode.R, false);
         hand.Step(2);
-        Assert.Equal(new[] { "Crystal cluster", "Box", "Ring" }, demo.Objects.Select(o => o.Name));
+        Assert.Equal(new[] { "Crystal cluster", "Box", "Ring", "Robot" }, demo.Objects.Select(o => o.Name));
         Assert.DoesNotContain(EngineObject.FindObjectsByType<CutterTargetForSkarnel>(), t => t.Name.StartsWith("Slice Piece", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_blade_drawn_across_the_skinned_robot_cuts_it_where_its_pose_stands()
+    {
+        using var world = new World().AddEngineServices();
+        world.Screen.SetSize(1280, 720);
+        SlicerDemoBuilder.Load(world);
+        var hand = new Hand(world);
+        hand.Step(2);
+        var demo = EngineObject.FindFirstObjectByType<SlicerDemo>()!;
+        var robot = demo.Objects.Single(o => o.Name == "Robot");
+        Assert.NotNull(robot.GetComponent<SkinnedMeshRenderer>());
+        // Across the body, from left to right a little above the middle.
+        var body = Camera.Main!.WorldToScreenPoint(robot.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        var at = new Vector2(body.X, body.Y);
+
+        hand.MouseDown(at + new Vector2(-120f, 4f));
+        hand.MouseDrag(at + new Vector2(120f, -4f), frames: 10);
+        hand.MouseUp();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (demo.Cuts_made == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            hand.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(demo.Cuts_made > 0, "the robot was not cut: " + demo.text_status!.Content);
+        Assert.False(robot);
+        var halves = demo.Objects.Where(o => o.Name.StartsWith("Slice Piece", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, halves.Count);
+        // One half holds the head, leaning as the pose has it, above the cut; the other the feet.
+        var tops = halves.Select(h => h.Transform.LocalToWorldMatrix.MultiplyPoint(h.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Max).Y).OrderBy(y => y).ToArray();
+        Assert.True(tops[1] > 1.1f, $"no half reaches the head: {tops[1]}");
+        Assert.True(tops[0] < 0.7f, $"the lower half reaches {tops[0]}");
     }
 }
