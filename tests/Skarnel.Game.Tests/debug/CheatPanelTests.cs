@@ -142,10 +142,9 @@ public sealed class CheatPanelTests
         Assert.True(p.Run.Ledger.Total_money_amount < 10_000, "the new game kept the old money");
     }
 
-    [Fact]
-    public void Finish_ship_completes_the_ship_on_the_bought_platform_and_the_save_follows()
+    /// <summary>Pans to the platforms, fills the storage by cheat, buys the first platform through its pad and window.</summary>
+    static (Platform platform, Ship ship) BuyFirstPlatform(PlayerPath p)
     {
-        using var p = Debugging();
         Vector2 middle = new(p.World.Screen.Width * 0.5f, p.World.Screen.Height * 0.5f);
         p.Hand.Drag(middle, middle + new Vector2(0f, 700f), frames: 20);
         p.Run.RunUntil(() => ScrollViewControl.Instance!.scroll_rect!.Velocity == Vector2.Zero, 10f);
@@ -163,6 +162,14 @@ public sealed class CheatPanelTests
         Assert.Equal(PlatformState.Active, platform.Platform_state);
         ScreenProtectionControl.Instance!.DisableScreenProtection(false);
         var ship = platform.Ship!;
+        return (platform, ship);
+    }
+
+    [Fact]
+    public void Finish_ship_completes_the_ship_on_the_bought_platform_and_the_save_follows()
+    {
+        using var p = Debugging();
+        var (platform, ship) = BuyFirstPlatform(p);
         Assert.NotEqual(0, (int)(ship.Ship_state & ShipState.Building));
 
         Press(p, "Base", "Finish ship");
@@ -171,5 +178,46 @@ public sealed class CheatPanelTests
         Assert.Contains("finished", CheatPanel.Instance!.text_status!.Content);
         var saved = Saved(p).Ships![ship.Ship_index]!;
         Assert.Equal(0, (int)(saved.Ship_state & ShipState.Building));
+    }
+
+    // The row and caption pressed once the ship is out (none: nothing pressed), and whether it lands within half a minute.
+    public static TheoryData<string, string, bool> Landings => new()
+    {
+        { "", "", false },
+        { "Base", "Land ships", true },
+        { "Clock", "+10 min", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void Land_ships_and_the_clock_bring_a_ship_home_from_its_expedition(string row, string caption, bool lands)
+    {
+        using var p = Debugging();
+        var (platform, ship) = BuyFirstPlatform(p);
+        Press(p, "Base", "Finish ship");
+        PressKey(p, KeyCode.F4);
+        // On to the far edge, where the platform's controls stand clear of the buttons along the bottom.
+        Vector2 middle = new(p.World.Screen.Width * 0.5f, p.World.Screen.Height * 0.5f);
+        for (int i = 0; i < 2; i++)
+        {
+            p.Hand.Drag(middle, middle + new Vector2(0f, p.World.Screen.Height * 0.45f), frames: 8);
+            p.Run.RunUntil(() => ScrollViewControl.Instance!.scroll_rect!.Velocity == Vector2.Zero, 10f);
+        }
+        p.Hand.Step();
+        p.Run.RunUntil(() => platform.Button_launch_ship!.GameObject.ActiveInHierarchy, 30f);
+        // The controls stand on a canvas in the world: pressed where the camera shows them.
+        var corners = new Vector3[4];
+        ((RectTransform)platform.Button_launch_ship!.Transform).GetWorldCorners(corners);
+        var launch = Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
+        p.Tap(new Vector2(launch.X, launch.Y));
+        // Out and collecting: the hold has begun to fill.
+        Assert.True(p.World.RunUntil(() => (ship.Ship_state & ShipState.WorkInExpedition) != 0 && ship.Current_collected_crystals_amount > 0f, 60f), $"the launched ship is {ship.Ship_state}");
+
+        if (row != "") Press(p, row, caption);
+        bool home = p.World.RunUntil(() => platform.Button_unload_crystals!.GameObject.ActiveInHierarchy, 30f);
+
+        Assert.True(lands == home, $"after {caption}: {ship.Ship_state}, hold {ship.Current_collected_crystals_amount} of {ship.Ship_hold_capacity}, said \"{CheatPanel.Instance!.text_status!.Content}\"");
+        if (lands) Assert.Equal(ship.Ship_hold_capacity, ship.Current_collected_crystals_amount);
+        else Assert.True(ship.Current_collected_crystals_amount < ship.Ship_hold_capacity, "the hold filled in half a minute on its own");
     }
 }
