@@ -14,30 +14,18 @@ public static class EffectsDemoBuilder
     static readonly Color Sign_color = Color.FromHex("#FFD966");
     static readonly Color Text_color = new(0.92f, 0.94f, 1f);
 
-    public static void Load(World world)
-    {
-        if (world.Scenes.Find(Scene_name) is null) world.Scenes.Add(0, Scene_name, Build);
-        world.Scenes.LoadSceneNow(Scene_name);
-    }
+    public static void Load(World world) => DemoStage.Load(world, Scene_name, Build);
 
     public static void Build(World world)
     {
-        DebugToolsBuilder.Ensure(world);
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.BackgroundColor = Color.FromHex("#0B1020");
-        cameraObject.Transform.Position = new Vector3(0f, 7f, -12f);
-        cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1f, 2f) - cameraObject.Transform.Position);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
+        DemoStage.Open(world, 50f, new Vector3(0f, 7f, -12f), new Vector3(0f, 1f, 2f));
 
-        Solid("Ground", DemoMeshes.Box(new Vector3(24f, 0.5f, 16f), "Ground"), Ground_color).Transform.Position = new Vector3(0f, -0.25f, 3f);
-        var ship = Solid("Ship", DemoMeshes.Box(new Vector3(1.5f, 1f, 3f), "Ship"), Ship_color);
+        DemoStage.Solid("Ground", DemoMeshes.Box(new Vector3(24f, 0.5f, 16f), "Ground"), Ground_color).Transform.Position = new Vector3(0f, -0.25f, 3f);
+        var ship = DemoStage.Solid("Ship", DemoMeshes.Box(new Vector3(1.5f, 1f, 3f), "Ship"), Ship_color);
         ship.Transform.Position = new Vector3(-5f, 0.5f, 3f);
-        var storage = Solid("Storage", DemoMeshes.Box(new Vector3(3f, 2.5f, 3f), "Storage"), Storage_color);
+        var storage = DemoStage.Solid("Storage", DemoMeshes.Box(new Vector3(3f, 2.5f, 3f), "Storage"), Storage_color);
         storage.Transform.Position = new Vector3(5f, 1.25f, 3f);
-        var block = Solid("Block", DemoMeshes.Box(new Vector3(0.8f, 0.8f, 0.8f), "Block"), Block_color);
+        var block = DemoStage.Solid("Block", DemoMeshes.Box(new Vector3(0.8f, 0.8f, 0.8f), "Block"), Block_color);
         block.Transform.Position = new Vector3(0f, 0.4f, 0f);
 
         var managers = new GameObject("Managers");
@@ -60,7 +48,7 @@ public static class EffectsDemoBuilder
         burst.StartColorOther = Block_color;
         demo.burst = burst;
 
-        var drone = Solid("Drone", DemoMeshes.Box(new Vector3(0.3f, 0.2f, 0.3f), "Drone"), Storage_color);
+        var drone = DemoStage.Solid("Drone", DemoMeshes.Box(new Vector3(0.3f, 0.2f, 0.3f), "Drone"), Storage_color);
         var orbit = drone.AddComponent<DemoOrbit>();
         orbit.Centre = new Vector3(0f, 3.5f, 3f);
         orbit.Radius = 3f;
@@ -83,16 +71,9 @@ public static class EffectsDemoBuilder
     /// <summary>The flat sign that the template attraction flies.</summary>
     public static GameObject Sign(Vector3 at)
     {
-        var sign = Solid("Sign", DemoMeshes.Box(new Vector3(0.8f, 0.8f, 0.05f), "Sign"), Sign_color);
+        var sign = DemoStage.Solid("Sign", DemoMeshes.Box(new Vector3(0.8f, 0.8f, 0.05f), "Sign"), Sign_color);
         sign.Transform.Position = at;
         return sign;
     }
 
-    static GameObject Solid(string name, Mesh mesh, Color color)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, color);
-        return go;
-    }
 }

@@ -14,24 +14,13 @@ public static class SlicerDemoBuilder
     static readonly Color Robot_color = Color.FromHex("#9AA7B8");
     static readonly Color Blade_color = new(1f, 1f, 1f, 0.85f);
 
-    public static void Load(World world)
-    {
-        if (world.Scenes.Find(Scene_name) is null) world.Scenes.Add(0, Scene_name, Build);
-        world.Scenes.LoadSceneNow(Scene_name);
-    }
+    public static void Load(World world) => DemoStage.Load(world, Scene_name, Build);
 
     public static void Build(World world)
     {
-        DebugToolsBuilder.Ensure(world);
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
-        camera.BackgroundColor = Color.FromHex("#0B1020");
-        cameraObject.Transform.Position = new Vector3(0f, 4.5f, -7f);
-        cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 0.6f, 0f) - cameraObject.Transform.Position);
-        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
+        DemoStage.Open(world, 45f, new Vector3(0f, 4.5f, -7f), new Vector3(0f, 0.6f, 0f));
 
-        var table = Solid("Table", DemoMeshes.Box(new Vector3(9f, 0.4f, 5f), "Table"), Table_color);
+        var table = DemoStage.Solid("Table", DemoMeshes.Box(new Vector3(9f, 0.4f, 5f), "Table"), Table_color);
         table.Transform.Position = new Vector3(0f, -0.2f, 0f);
         table.AddComponent<BoxCollider>().Size = new Vector3(9f, 0.4f, 5f);
 
@@ -69,7 +58,7 @@ public static class SlicerDemoBuilder
 
     static GameObject Target(string name, Mesh mesh, Color color, Vector3 at, int id)
     {
-        var go = Solid(name, mesh, color);
+        var go = DemoStage.Solid(name, mesh, color);
         go.Transform.Position = at;
         go.AddComponent<CutterTargetForSkarnel>().ID = id;
         return go;
@@ -94,11 +83,4 @@ public static class SlicerDemoBuilder
         return go;
     }
 
-    static GameObject Solid(string name, Mesh mesh, Color color)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, color);
-        return go;
-    }
 }

@@ -7,6 +7,22 @@ namespace Skarnel.Game.Tests.Debug;
 [Collection(GameSceneCollection.Name)]
 public sealed class SlicerDemoTests
 {
+    /// <summary>A mouse drag from one point to the other, then frames until the cut is back.</summary>
+    static void DrawBlade(Hand hand, SlicerDemo demo, Vector2 from, Vector2 to, string what)
+    {
+        hand.MouseDown(from);
+        hand.MouseDrag(to, frames: 10);
+        hand.MouseUp();
+        // The cut runs on the cutter's threads: frames go on, a little apart in real time, until it comes back.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (demo.Cuts_made == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            hand.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(demo.Cuts_made > 0, what + " was not cut: " + demo.text_status!.Content);
+    }
+
     [Fact]
     public void A_blade_drawn_across_the_box_cuts_it_into_halves_that_fall_apart_and_R_puts_it_back()
     {
@@ -20,17 +36,7 @@ public sealed class SlicerDemoTests
         var centre = Camera.Main!.WorldToScreenPoint(box.Transform.Position);
         var at = new Vector2(centre.X, centre.Y);
 
-        hand.MouseDown(at + new Vector2(-10f, 250f));
-        hand.MouseDrag(at + new Vector2(10f, -250f), frames: 10);
-        hand.MouseUp();
-        // The cut runs on the cutter's threads: frames go on, a little apart in real time, until it comes back.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (demo.Cuts_made == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            hand.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(demo.Cuts_made > 0, "the box was not cut: " + demo.text_status!.Content);
+        DrawBlade(hand, demo, at + new Vector2(-10f, 250f), at + new Vector2(10f, -250f), "the box");
 
         var halves = demo.Objects.Where(o => o.Name.StartsWith("Slice Piece", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, halves.Count);
@@ -69,16 +75,7 @@ public sealed class SlicerDemoTests
         var body = Camera.Main!.WorldToScreenPoint(robot.Transform.Position + new Vector3(0f, 0.5f, 0f));
         var at = new Vector2(body.X, body.Y);
 
-        hand.MouseDown(at + new Vector2(-120f, 4f));
-        hand.MouseDrag(at + new Vector2(120f, -4f), frames: 10);
-        hand.MouseUp();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (demo.Cuts_made == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            hand.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(demo.Cuts_made > 0, "the robot was not cut: " + demo.text_status!.Content);
+        DrawBlade(hand, demo, at + new Vector2(-120f, 4f), at + new Vector2(120f, -4f), "the robot");
         Assert.False(robot);
         var halves = demo.Objects.Where(o => o.Name.StartsWith("Slice Piece", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, halves.Count);
