@@ -14,7 +14,7 @@ namespace Skarnel;
 /// </summary>
 public static class CutCommand
 {
-    public const int UsageError = 2;
+    public const int UsageError = MeshToolErrors.UsageError;
     const string Usage = "Usage: cut FILE.obj --steps sx,sy,sz [--axes zxy] [--threads N] --out DIR";
 
     // A cut that has not come back in this many frames is not coming back.
@@ -23,40 +23,20 @@ public static class CutCommand
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "cut";
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => MeshToolErrors.Run(() =>
     {
-        try
-        {
-            var request = Request.Parse(args);
-            Mesh mesh = ReadMesh(request.File);
-            // The same bound as the splitting sweep: pieces cost memory and time on the command line too.
-            double expected = SplitCommand.SweepPieces(mesh, request.Steps);
-            if (expected > SplitCommand.MaxSweepPieces)
-                throw new UsageException($"These steps would break {request.File} into about {expected:0} pieces; a cut makes at most {SplitCommand.MaxSweepPieces}, so take longer steps.");
-            Directory.CreateDirectory(request.Out);
-            var (pieces, threads, ms) = Sweep(mesh, Path.GetFileNameWithoutExtension(request.File), request);
-            foreach (var (name, piece) in pieces) ObjMesh.Write(piece, Path.Combine(request.Out, name + ".obj"));
-            output.WriteLine(Json(pieces, threads, ms));
-            return 0;
-        }
-        catch (UsageException ex)
-        {
-            error.WriteLine(ex.Message);
-            return UsageError;
-        }
-        catch (InvalidDataException ex)
-        {
-            error.WriteLine($"The file is not a readable mesh: {ex.Message.TrimEnd('.')}.");
-            return UsageError;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"The file cannot be read or written: {ex.Message}");
-            return UsageError;
-        }
-    }
-
-    sealed class UsageException(string message) : Exception(message);
+        var request = Request.Parse(args);
+        Mesh mesh = ReadMesh(request.File);
+        // The same bound as the splitting sweep: pieces cost memory and time on the command line too.
+        double expected = SplitCommand.SweepPieces(mesh, request.Steps);
+        if (expected > SplitCommand.MaxSweepPieces)
+            throw new MeshToolException($"These steps would break {request.File} into about {expected:0} pieces; a cut makes at most {SplitCommand.MaxSweepPieces}, so take longer steps.");
+        Directory.CreateDirectory(request.Out);
+        var (pieces, threads, ms) = Sweep(mesh, Path.GetFileNameWithoutExtension(request.File), request);
+        foreach (var (name, piece) in pieces) ObjMesh.Write(piece, Path.Combine(request.Out, name + ".obj"));
+        output.WriteLine(Json(pieces, threads, ms));
+        return 0;
+    }, error);
 
     sealed record Request(string File, Vector3 Steps, CuttingLayer Axes, int Threads, string Out)
     {
@@ -68,7 +48,7 @@ public static class CutCommand
                 string a = args[i];
                 if (a is "--steps" or "--axes" or "--threads" or "--out")
                 {
-                    if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value. {Usage}");
+                    if (i + 1 >= args.Length) throw new MeshToolException($"{a} needs a value. {Usage}");
                     string value = args[++i];
                     switch (a)
                     {
@@ -78,13 +58,13 @@ public static class CutCommand
                         default: output = value; break;
                     }
                 }
-                else if (a.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{a} is not an option of cut. {Usage}");
+                else if (a.StartsWith("--", StringComparison.Ordinal)) throw new MeshToolException($"{a} is not an option of cut. {Usage}");
                 else if (file is null) file = a;
-                else throw new UsageException($"Only one mesh file is taken. {Usage}");
+                else throw new MeshToolException($"Only one mesh file is taken. {Usage}");
             }
-            if (file is null) throw new UsageException($"A mesh file is needed. {Usage}");
-            if (steps is null) throw new UsageException($"--steps is needed. {Usage}");
-            if (output is null) throw new UsageException($"--out is needed. {Usage}");
+            if (file is null) throw new MeshToolException($"A mesh file is needed. {Usage}");
+            if (steps is null) throw new MeshToolException($"--steps is needed. {Usage}");
+            if (output is null) throw new MeshToolException($"--out is needed. {Usage}");
             return new Request(file, ParseSteps(steps), ParseAxes(axes ?? "zxy"), ParseThreads(threads), output);
         }
 
@@ -95,7 +75,7 @@ public static class CutCommand
             bool good = parts.Length == 3;
             for (int i = 0; good && i < 3; i++)
                 good = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && v[i] > 0f && v[i] <= SplitCommand.MaxCoordinate;
-            if (!good) throw new UsageException($"--steps takes three step lengths above 0 and up to {SplitCommand.MaxCoordinate}, separated by commas.");
+            if (!good) throw new MeshToolException($"--steps takes three step lengths above 0 and up to {SplitCommand.MaxCoordinate}, separated by commas.");
             return new Vector3(v[0], v[1], v[2]);
         }
 
@@ -106,10 +86,10 @@ public static class CutCommand
             foreach (char c in text.ToLowerInvariant())
             {
                 CuttingLayer axis = c switch { 'x' => CuttingLayer.X, 'y' => CuttingLayer.Y, 'z' => CuttingLayer.Z, _ => 0 };
-                if (axis == 0 || (layer & axis) != 0) throw new UsageException("--axes takes the letters x, y and z, each at most once.");
+                if (axis == 0 || (layer & axis) != 0) throw new MeshToolException("--axes takes the letters x, y and z, each at most once.");
                 layer |= axis;
             }
-            if (layer == 0) throw new UsageException("--axes takes the letters x, y and z, each at most once.");
+            if (layer == 0) throw new MeshToolException("--axes takes the letters x, y and z, each at most once.");
             return layer;
         }
 
@@ -117,21 +97,21 @@ public static class CutCommand
         {
             if (text is null) return Environment.ProcessorCount;
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1024)
-                throw new UsageException("--threads takes a whole number from 1 to 1024.");
+                throw new MeshToolException("--threads takes a whole number from 1 to 1024.");
             return n;
         }
     }
 
     static Mesh ReadMesh(string file)
     {
-        if (!File.Exists(file)) throw new UsageException($"There is no file {file}.");
+        if (!File.Exists(file)) throw new MeshToolException($"There is no file {file}.");
         using var reader = new StreamReader(new MemoryStream(UntrustedFile.ReadAtMost(file, MaxFileBytes)), System.Text.Encoding.UTF8);
         Mesh mesh = ObjMesh.Read(reader, Path.GetFileNameWithoutExtension(file));
         // Far from the origin a float keeps too few digits for a cut to close its halves.
         float limit = SplitCommand.MaxCoordinate;
         foreach (var v in mesh.VerticesSpan)
             if (!(MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit))
-                throw new UsageException($"{file} has a vertex beyond {limit} from the origin; cut takes coordinates from -{limit} to {limit}.");
+                throw new MeshToolException($"{file} has a vertex beyond {limit} from the origin; cut takes coordinates from -{limit} to {limit}.");
         if (mesh.NormalsSpan.Length != mesh.VertexCount) mesh.RecalculateNormals();
         if (mesh.UVSpan.Length != mesh.VertexCount) mesh.UV = new Vector2[mesh.VertexCount];
         return mesh;

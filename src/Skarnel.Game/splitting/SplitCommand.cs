@@ -12,7 +12,7 @@ namespace Skarnel;
 /// </summary>
 public static class SplitCommand
 {
-    public const int UsageError = 2;
+    public const int UsageError = MeshToolErrors.UsageError;
     /// <summary>Coordinates and plane values beyond this are refused: a float keeps about seven digits.</summary>
     public const float MaxCoordinate = 1_000_000f;
     public const int MaxSweepPieces = 100_000;
@@ -20,30 +20,8 @@ public static class SplitCommand
 
     public static bool Handles(string[] args) => args.Length > 0 && (args[0] == "split" || args[0] == "sweep");
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
-    {
-        try
-        {
-            return args[0] == "split" ? Split(args, output) : Sweep(args, output);
-        }
-        catch (UsageException ex)
-        {
-            error.WriteLine(ex.Message);
-            return UsageError;
-        }
-        catch (InvalidDataException ex)
-        {
-            error.WriteLine($"The file is not a readable mesh: {ex.Message.TrimEnd('.')}.");
-            return UsageError;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"The file cannot be read or written: {ex.Message}");
-            return UsageError;
-        }
-    }
-
-    sealed class UsageException(string message) : Exception(message);
+    public static int Run(string[] args, TextWriter output, TextWriter error) =>
+        MeshToolErrors.Run(() => args[0] == "split" ? Split(args, output) : Sweep(args, output), error);
 
     static int Split(string[] args, TextWriter output)
     {
@@ -51,9 +29,9 @@ public static class SplitCommand
         int repeat = Repeat(options);
         float[] plane = Numbers(options["--plane"], 6, "--plane");
         if (plane.Any(v => MathF.Abs(v) > MaxCoordinate))
-            throw new UsageException($"--plane takes values from -{MaxCoordinate} to {MaxCoordinate}.");
+            throw new MeshToolException($"--plane takes values from -{MaxCoordinate} to {MaxCoordinate}.");
         var normal = new Vector3(plane[3], plane[4], plane[5]);
-        if (normal.SqrMagnitude < 1e-12f) throw new UsageException("--plane needs a normal that is not zero.");
+        if (normal.SqrMagnitude < 1e-12f) throw new MeshToolException("--plane needs a normal that is not zero.");
         string dir = options["--out"];
         Mesh mesh = ReadMesh(file);
         Directory.CreateDirectory(dir);
@@ -90,15 +68,15 @@ public static class SplitCommand
         var (file, options) = Parse(args, "sweep FILE.obj --steps sx,sy,sz [--repeat N] --out DIR", "--steps", "--out");
         int repeat = Repeat(options);
         float[] steps = Numbers(options["--steps"], 3, "--steps");
-        if (steps.Any(s => !(s > 0f) || s > MaxCoordinate)) throw new UsageException($"--steps takes three step lengths above 0 and up to {MaxCoordinate}.");
+        if (steps.Any(s => !(s > 0f) || s > MaxCoordinate)) throw new MeshToolException($"--steps takes three step lengths above 0 and up to {MaxCoordinate}.");
         string dir = options["--out"];
         Mesh mesh = ReadMesh(file);
         double expected = SweepPieces(mesh, new Vector3(steps[0], steps[1], steps[2]));
         if (expected > MaxSweepPieces)
-            throw new UsageException($"These steps would break {file} into about {expected:0} pieces; a sweep makes at most {MaxSweepPieces}, so take longer steps.");
+            throw new MeshToolException($"These steps would break {file} into about {expected:0} pieces; a sweep makes at most {MaxSweepPieces}, so take longer steps.");
         // Each repeat makes every piece again, so the bound holds for the pieces of all the repeats together.
         if (expected * repeat > MaxSweepPieces)
-            throw new UsageException($"{repeat} repeats of about {expected:0} pieces each make more than {MaxSweepPieces} pieces in all, so take fewer repeats or longer steps.");
+            throw new MeshToolException($"{repeat} repeats of about {expected:0} pieces each make more than {MaxSweepPieces} pieces in all, so take fewer repeats or longer steps.");
         Directory.CreateDirectory(dir);
 
         var watch = Stopwatch.StartNew();
@@ -151,19 +129,19 @@ public static class SplitCommand
     {
         if (!options.TryGetValue("--repeat", out var text)) return 1;
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 10_000)
-            throw new UsageException("--repeat takes a whole number from 1 to 10000.");
+            throw new MeshToolException("--repeat takes a whole number from 1 to 10000.");
         return n;
     }
 
     static Mesh ReadMesh(string file)
     {
-        if (!File.Exists(file)) throw new UsageException($"There is no file {file}.");
+        if (!File.Exists(file)) throw new MeshToolException($"There is no file {file}.");
         using var reader = new StreamReader(new MemoryStream(UntrustedFile.ReadAtMost(file, MaxFileBytes)), System.Text.Encoding.UTF8);
         var mesh = ObjMesh.Read(reader, Path.GetFileNameWithoutExtension(file));
         // Far from the origin a float keeps too few digits for a cut to close its halves.
         foreach (var v in mesh.VerticesSpan)
             if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)
-                throw new UsageException($"{file} has a vertex at ({Text(v.X)}, {Text(v.Y)}, {Text(v.Z)}); the mesh tools take coordinates from -{MaxCoordinate} to {MaxCoordinate}.");
+                throw new MeshToolException($"{file} has a vertex at ({Text(v.X)}, {Text(v.Y)}, {Text(v.Z)}); the mesh tools take coordinates from -{MaxCoordinate} to {MaxCoordinate}.");
         return mesh;
     }
 
@@ -193,20 +171,20 @@ public static class SplitCommand
             if (a == "--convex") options[a] = "";
             else if (a is "--plane" or "--out" or "--steps" or "--repeat")
             {
-                if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value. Usage: {usage}");
+                if (i + 1 >= args.Length) throw new MeshToolException($"{a} needs a value. Usage: {usage}");
                 options[a] = args[++i];
             }
-            else if (a.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{a} is not an option here. Usage: {usage}");
+            else if (a.StartsWith("--", StringComparison.Ordinal)) throw new MeshToolException($"{a} is not an option here. Usage: {usage}");
             else if (file is null) file = a;
-            else throw new UsageException($"Only one mesh file is taken. Usage: {usage}");
+            else throw new MeshToolException($"Only one mesh file is taken. Usage: {usage}");
         }
-        if (file is null) throw new UsageException($"A mesh file is needed. Usage: {usage}");
+        if (file is null) throw new MeshToolException($"A mesh file is needed. Usage: {usage}");
         foreach (var r in required)
-            if (!options.ContainsKey(r)) throw new UsageException($"{r} is needed. Usage: {usage}");
+            if (!options.ContainsKey(r)) throw new MeshToolException($"{r} is needed. Usage: {usage}");
         foreach (var k in options.Keys)
-            if (k != "--convex" && k != "--repeat" && !required.Contains(k)) throw new UsageException($"{k} is not an option here. Usage: {usage}");
+            if (k != "--convex" && k != "--repeat" && !required.Contains(k)) throw new MeshToolException($"{k} is not an option here. Usage: {usage}");
         if (options.ContainsKey("--convex") && usage.StartsWith("sweep", StringComparison.Ordinal))
-            throw new UsageException($"--convex is not an option here. Usage: {usage}");
+            throw new MeshToolException($"--convex is not an option here. Usage: {usage}");
         return (file, options);
     }
 
@@ -217,7 +195,7 @@ public static class SplitCommand
         for (int i = 0; i < parts.Length; i++)
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
                 parts = Array.Empty<string>();
-        if (parts.Length != count) throw new UsageException($"{option} takes {count} numbers separated by commas.");
+        if (parts.Length != count) throw new MeshToolException($"{option} takes {count} numbers separated by commas.");
         return values;
     }
 
