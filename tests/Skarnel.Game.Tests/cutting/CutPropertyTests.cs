@@ -66,7 +66,7 @@ public sealed class CutPropertyTests
     }
 
     // A source face lying in the plane closes its half itself, so the cap there is not the whole section.
-    static bool HasFaceInPlane(CutterMesh m, CutterPlane plane)
+    internal static bool HasFaceInPlane(CutterMesh m, CutterPlane plane)
     {
         var tris = CutChecks.All(m);
         for (int i = 0; i + 2 < tris.Length; i += 3)
