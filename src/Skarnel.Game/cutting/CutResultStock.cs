@@ -24,7 +24,4 @@ internal sealed class CutResultStock
     {
         if (Interlocked.Exchange(ref pair[0].GivenBack, 1) == 0) returned.Enqueue(pair);
     }
-
-    /// <summary>Pairs waiting to be taken again.</summary>
-    public int Count => returned.Count;
 }

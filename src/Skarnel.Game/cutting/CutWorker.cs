@@ -104,8 +104,8 @@ public sealed class CutWorker
             {
                 bool weights = info.CutterObject!.CutterMesh.HasBoneWeight;
                 var pair = room.Stock.Take();
-                pair[0].Fill(room.Data.LeftSide, weights);
-                pair[1].Fill(room.Data.RightSide, weights);
+                pair[0].Take(room.Data.LeftSide, weights);
+                pair[1].Take(room.Data.RightSide, weights);
                 info.CutterMeshes = pair;
             }
         }
@@ -134,6 +134,12 @@ public sealed class CutWorker
     void Raise(Action<CutterInfo>? handlers, CutterInfo info)
     {
         if (handlers is null) return;
+        if (handlers.HasSingleTarget)
+        {
+            try { handlers(info); }
+            catch (Exception ex) { Error(HandlerErrorText + ex.Message); }
+            return;
+        }
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<CutterInfo>)d)(info); }

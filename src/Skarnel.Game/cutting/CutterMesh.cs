@@ -110,20 +110,20 @@ public sealed class CutterMesh
     internal void SetHasBoneWeight(bool value) => _hasBoneWeight = value;
 
     /// <summary>
-    /// Makes this reused half a copy of a grown side: arrays that are too small are replaced by larger ones, all
-    /// others are written over, so that a thread in its steady state cuts without making garbage.
+    /// Makes this reused half the result in a side: the half takes the side's storage and the side goes on in the
+    /// half's old storage (written over by the next cut), so nothing is copied, and once the storage in circulation
+    /// has grown to the cuts' sizes, nothing is made either.
     /// </summary>
-    internal void Fill(CutterMeshSide side, bool hasBoneWeight)
+    internal void Take(CutterMeshSide side, bool hasBoneWeight)
     {
-        int n = side.Vertices.Count;
-        vertexCount = n;
+        vertexCount = side.Vertices.Count;
         indexCount = side.Triangles.Count;
         _hasBoneWeight = hasBoneWeight;
-        Put(side.Vertices, ref Vertices);
-        Put(side.Normals, ref Normals);
-        Put(side.UVs, ref UVs);
-        Put(side.Triangles, ref Triangles);
-        if (hasBoneWeight) Put(side.BoneWeights, ref BoneWeights);
+        Vertices = side.Vertices.Trade(Vertices);
+        Normals = side.Normals.Trade(Normals);
+        UVs = side.UVs.Trade(UVs);
+        Triangles = side.Triangles.Trade(Triangles);
+        if (hasBoneWeight) BoneWeights = side.BoneWeights.Trade(BoneWeights);
         int lists = side.SubIndices.Count;
         if (_subMeshIndices.Length != lists)
         {
@@ -135,16 +135,8 @@ public sealed class CutterMesh
         _subMeshCount = lists;
         for (int i = 0; i < lists; i++)
         {
-            Put(side.SubIndices[i], ref _subMeshIndices[i]);
             subMeshCounts[i] = side.SubIndices[i].Count;
+            _subMeshIndices[i] = side.SubIndices[i].Trade(_subMeshIndices[i]);
         }
-    }
-
-    // Grown to the next power of two, so that halves of varying size soon stop asking for more.
-    static void Put<T>(List<T> list, ref T[] array) where T : unmanaged
-    {
-        int n = list.Count;
-        if (array.Length < n) array = GC.AllocateUninitializedArray<T>((int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n), (uint)Array.MaxLength));
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).CopyTo(array);
     }
 }
