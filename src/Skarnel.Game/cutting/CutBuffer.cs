@@ -16,9 +16,24 @@ public sealed class CutBuffer<T> where T : unmanaged
 
     public ReadOnlySpan<T> AsSpan() => items.AsSpan(0, count);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void Add(T item)
     {
-        if (count == items.Length) Grow(count + 1);
+        var array = items;
+        int n = count;
+        if ((uint)n < (uint)array.Length)
+        {
+            array[n] = item;
+            count = n + 1;
+            return;
+        }
+        AddGrowing(item);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void AddGrowing(T item)
+    {
+        Grow(count + 1);
         items[count++] = item;
     }
 

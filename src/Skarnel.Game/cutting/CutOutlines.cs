@@ -5,7 +5,7 @@ namespace Skarnel;
 /// <summary>
 /// Links the cut segments of one cut into closed outlines. Two ends join when they lie within the cut's tolerance,
 /// not only when they are equal to the bit, so a mesh whose seams were never welded (the two copies of a seam vertex
-/// a rounding apart) still gets closed caps. The ends are hashed into a grid of cells as wide as the tolerance, so
+/// a rounding apart) still gets closed caps. The ends are hashed into a grid of cells many tolerances wide, so
 /// that every end within reach is found in the 27 cells around a point.
 /// </summary>
 internal static class CutOutlines
@@ -26,8 +26,7 @@ internal static class CutOutlines
         bool weights = data.VictimMesh.HasBoneWeight;
         float tolerance = data.LinkTolerance;
         float reach2 = tolerance * tolerance;
-        // Cells four tolerances wide: most points lie far enough inside their cell to need no neighbour.
-        float inverse = 0.25f / tolerance;
+        float inverse = CutCell.PerTolerance / tolerance;
         if (data.NextStart.Length < count)
         {
             data.NextStart = new int[count];

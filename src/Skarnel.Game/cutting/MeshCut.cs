@@ -186,7 +186,7 @@ public sealed class MeshCut
         if (known >= 0) return known;
         var vertices = data.VictimMesh.Vertices;
         Vector3 p = vertices[i];
-        float tolerance = data.WeldTolerance, reach2 = tolerance * tolerance, inverse = 0.25f / tolerance;
+        float tolerance = data.WeldTolerance, reach2 = tolerance * tolerance, inverse = CutCell.PerTolerance / tolerance;
         var r = new Vector3(tolerance, tolerance, tolerance);
         CutCell lo = CutCell.Of(p - r, inverse), hi = CutCell.Of(p + r, inverse);
         int best = -1;

@@ -34,7 +34,7 @@ public sealed class MeshCutData
     public float WeldTolerance;
 
     // Each cut corner's stand-in, -1 until it is needed: the first corner within the weld tolerance of it, so that
-    // both copies of a seam edge are cut at one and the same point. Corners are filed in cells four tolerances wide.
+    // both copies of a seam edge are cut at one and the same point. Corners are filed in cells of the grid of CutCell.
     internal int[] Stand = Array.Empty<int>();
     internal int[] StandNext = Array.Empty<int>();
     internal readonly Dictionary<CutCell, int> StandCells = new();
