@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     readonly UiRenderer ui;
     readonly EffectsRenderer effects;
     readonly FontLibrary fonts;
+    readonly FrameComposer composer;
     World? world;
     readonly InputFeeder input = new();
     readonly RaylibInputDevices devices = new();
@@ -42,6 +43,7 @@ internal sealed class GameWindow : IDisposable
         SetExitKey(Rl.KeyboardKey.Null);
         this.throttle = throttle;
         scene = new SceneRenderer(sources);
+        composer = new FrameComposer(sources);
         fonts = new FontLibrary(assets);
         effects = new EffectsRenderer();
         ui = new UiRenderer(fonts);
@@ -133,10 +135,21 @@ internal sealed class GameWindow : IDisposable
     void Draw(World world)
     {
         BeginDrawing();
-        // A camera that paints the whole screen leaves nothing of a cleared frame to see: clearing it would cost a full pass.
-        if (!SceneRenderer.PaintsWholeScreen()) ClearBackground(Rl.Color.Black);
-        scene.Draw(world);
-        ui.DrawOverlays(world);
+        ui.UpdateOverlay(world);
+        if (SceneRenderer.PaintsWholeScreen())
+        {
+            // The scene's kept picture and the overlay's reach the window in one pass, no clearing beforehand.
+            scene.Draw(world, composer.Target(GetScreenWidth(), GetScreenHeight()));
+            EndTextureMode();
+            composer.Compose(ui.OverlayPicture);
+        }
+        else
+        {
+            // Nothing kept to copy: the cameras draw on the window itself, and the overlay goes over where it covers.
+            ClearBackground(Rl.Color.Black);
+            scene.Draw(world, null);
+            ui.LayOverlay();
+        }
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
@@ -151,6 +164,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        composer.Dispose();
         ui.Dispose();
         effects.Dispose();
         CloseWindow();

@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly StaticLayer layer = new();
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
     Rl.RenderTexture2D greyTarget;
+    Rl.RenderTexture2D? target;
     int unlitState = -1;
     // The lit shader is bound with this camera's matrix for one-instance draws.
     bool singleReady;
@@ -69,9 +70,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Draws every enabled camera of the World in depth order onto the current target.</summary>
-    public void Draw(World world)
+    /// <summary>
+    /// Draws every enabled camera of the World in depth order onto <paramref name="target"/>, or onto the window
+    /// without one. A target is needed when the first camera paints the whole screen (<see cref="PaintsWholeScreen"/>).
+    /// </summary>
+    public void Draw(World world, Rl.RenderTexture2D? target)
     {
+        this.target = target;
         renderers.Clear();
         foreach (var c in world.AllComponents)
             if (c is Renderer r && !r.IsDestroyed && !r.GameObject.IsPrefab && r.IsActiveAndEnabled) renderers.Add(r);
@@ -88,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // only its own depth), while one in a part of the screen paints its own part.
             bool background = first || !CoversScreen(camera.ViewportRect);
             if (camera.Desaturate) DrawGreyed(camera, background);
-            else if (first && CoversScreen(camera.ViewportRect)) layer.Draw(this, camera);
+            else if (first && CoversScreen(camera.ViewportRect) && target is { } whole) layer.Draw(this, camera, whole);
             else DrawCamera(camera, GetScreenHeight(), background);
             first = false;
         }
@@ -126,6 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ClearBackground(new Rl.Color(0, 0, 0, 0));
         DrawCamera(camera, h, background);
         EndTextureMode();
+        if (target is { } frame) BeginTextureMode(frame);
         BeginShaderMode(grey);
         // Render textures are upside down.
         DrawTextureRec(greyTarget.Texture, new Rl.Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Rl.Color.White);

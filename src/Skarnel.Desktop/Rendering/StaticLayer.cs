@@ -7,8 +7,8 @@ namespace Skarnel.Desktop.Rendering;
 /// <summary>
 /// Keeps the picture of what stands still (the sky, the ground, the base, the crystals merged into a few meshes) with
 /// its depth, for the camera that fills the screen. While the camera, the lights and the merged meshes stay as they are,
-/// a frame copies that picture instead of drawing it again, and draws only what moves over it: under a software
-/// rasteriser the still scene is most of a frame's pixels.
+/// a frame copies that picture into the frame's own and draws only what moves over it: under a software rasteriser
+/// the still scene is most of a frame's pixels.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -17,13 +17,14 @@ internal sealed class StaticLayer : IDisposable
 
     readonly record struct Key(Matrix4x4 Projection, Matrix4x4 View, Color Background, int Width, int Height, int Merged, int Lights);
 
-    Rl.RenderTexture2D still, work;
+    Rl.RenderTexture2D still;
     Key? kept;
 
     /// <summary>Frames whose still picture was drawn afresh (for tests and the benchmark).</summary>
     public int Redraws { get; private set; }
 
-    public void Draw(SceneRenderer scene, Camera camera)
+    /// <summary>Paints <paramref name="target"/> whole with the camera's picture and leaves it the target drawn on.</summary>
+    public void Draw(SceneRenderer scene, Camera camera, Rl.RenderTexture2D target)
     {
         int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
         Fit(w, h);
@@ -40,13 +41,12 @@ internal sealed class StaticLayer : IDisposable
             kept = key;
             Redraws++;
         }
-        Copy(still.Id, work.Id, w, h, ColorBit | DepthBit);
-        BeginTextureMode(work);
+        // Same formats and size, so the copy is a plain copy of memory rather than a drawn pass.
+        Copy(still.Id, target.Id, w, h, ColorBit | DepthBit);
+        BeginTextureMode(target);
         scene.Begin3D(camera, 0, 0, w, h);
         scene.DrawDynamic(batches, camera);
         scene.End3D();
-        EndTextureMode();
-        Copy(work.Id, 0, w, h, ColorBit);
     }
 
     static void Copy(uint from, uint to, int w, int h, int mask)
@@ -66,16 +66,13 @@ internal sealed class StaticLayer : IDisposable
         if (still.Id != 0 && still.Texture.Width == w && still.Texture.Height == h) return;
         Dispose();
         still = LoadRenderTexture(w, h);
-        work = LoadRenderTexture(w, h);
         kept = null;
     }
 
     public void Dispose()
     {
         if (still.Id != 0) UnloadRenderTexture(still);
-        if (work.Id != 0) UnloadRenderTexture(work);
         still = default;
-        work = default;
         kept = null;
     }
 }
