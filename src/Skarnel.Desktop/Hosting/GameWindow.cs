@@ -47,11 +47,11 @@ internal sealed class GameWindow : IDisposable
         fonts = new FontLibrary(assets);
         effects = new EffectsRenderer();
         ui = new UiRenderer(fonts);
-        scene.InsideCamera = camera =>
+        scene.InsideCamera = (camera, touched) =>
         {
             if (world is null) return;
-            effects.Draw(world, camera);
-            ui.DrawWorldCanvases(world, camera);
+            effects.Draw(world, camera, touched);
+            ui.DrawWorldCanvases(world, camera, touched);
         };
     }
 

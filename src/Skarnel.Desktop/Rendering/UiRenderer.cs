@@ -16,6 +16,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly List<UiDrawList> overlays = new();
     readonly List<(int X, int Y, int W, int H)> runs = new();
     readonly CoverTiles tiles = new();
+    ScreenBounds? worldTouched;
     Rl.RenderTexture2D cache;
     ulong? kept;
     readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture, long LastUsed)> sprites = new(ReferenceEqualityComparer.Instance);
@@ -120,8 +121,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>The world-space canvases <paramref name="camera"/> sees, inside its 3D pass.</summary>
-    public void DrawWorldCanvases(World world, Camera camera)
+    public void DrawWorldCanvases(World world, Camera camera, ScreenBounds touched)
     {
+        worldTouched = touched;
         bool any = false;
         foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
         {
@@ -138,6 +140,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             list.Build(canvas);
             foreach (var item in list.Items) Draw(item, overlay: false);
         }
+        worldTouched = null;
         if (!any) return;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
@@ -245,14 +248,20 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         Rl.Rlgl.TexCoord2f(uv.X, uv.Y);
         if (overlay) OverlayVertex(p);
-        else Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        else WorldVertex(p);
     }
 
     void GlyphVertex(Vector3 p, float u, float v, bool overlay)
     {
         Rl.Rlgl.TexCoord2f(u, v);
         if (overlay) OverlayVertex(p);
-        else Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        else WorldVertex(p);
+    }
+
+    void WorldVertex(Vector3 p)
+    {
+        worldTouched?.AddPoint(p);
+        Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     void OverlayVertex(Vector3 p)
