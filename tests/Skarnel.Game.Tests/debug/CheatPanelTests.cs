@@ -103,6 +103,60 @@ public sealed class CheatPanelTests
         Assert.Equal(RewardedVideoMode.Fail, OutsideServices.Of(p.World).RewardedVideoMode);
     }
 
+    // Minutes on the clock, then the crystals and money the welcome back offers (0, 0: none) with the level's
+    // 20 crystals and 50 money an hour and no award under 200 s away.
+    public static TheoryData<int, int, int> Absences => new()
+    {
+        { 1, 0, 0 },
+        { 10, 3, 8 },
+        { 60, 20, 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Absences))]
+    public void The_clock_counts_as_time_away_when_the_level_is_opened_again(int minutes, int crystals, int money)
+    {
+        using var p = Debugging();
+        var closed = Saved(p).Game_closing_time;
+        Press(p, "Clock", $"+{minutes} min");
+        Press(p, "Level", "1");
+        var old_crew = p.Run.Crew;
+        // The award is asked for at the end of the level's second frame, under the veil that lifts after the first split.
+        p.Run.RunUntil(() => p.Run.InLevel && WorkersManager.Instance != old_crew && p.Run.Crew.Workers_amount > 0
+            && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
+        var away = p.World.Time.Now - closed;
+        // The player's own minutes of play before the press count too: few enough that they change no amount.
+        Assert.InRange(away.TotalSeconds, minutes * 60.0, minutes * 60.0 + 40.0);
+        var window = PanelAwardMessage.Instance!;
+        if (crystals == 0 && money == 0)
+        {
+            Assert.False(window.Is_active, $"{away.TotalSeconds:F0} s away offered {window.text_crystals_amount!.Content} crystals");
+            return;
+        }
+        Assert.True(window.Is_active, $"{away.TotalSeconds:F0} s away offered no award");
+        Assert.Equal("WELCOME BACK!", window.text_title!.Content);
+        Assert.Equal((crystals.ToString(Inv), money.ToString(Inv)), (window.text_crystals_amount!.Content, window.text_money_amount!.Content));
+        Assert.False(window.text_rubies_amount!.GameObject.ActiveInHierarchy);
+
+        // The panel goes away as a player would put it away, since it may cover the window's buttons; the crew stands
+        // still, so the award is the only change.
+        PressKey(p, KeyCode.F4);
+        Assert.False(CheatPanel.Instance!.Is_shown);
+        p.World.Time.TimeScale = 0f;
+        var ledger = p.Run.Ledger;
+        var (stock, wallet) = (ledger.Total_crystals_amount, ledger.Total_money_amount);
+        p.Tap(window.Button_first!);
+        p.Hand.Step();
+        Assert.False(window.Is_active);
+        Assert.Equal((stock + crystals, wallet + money), (ledger.Total_crystals_amount, ledger.Total_money_amount));
+        Assert.Equal((ledger.Total_crystals_amount.ToString(Inv), ledger.Total_money_amount.ToString(Inv)),
+            (p.Display.text_crystals_stored!.Content, p.Display.text_money!.Content));
+        var kept = Saved(p).Resources!;
+        Assert.Equal((ledger.Total_crystals_amount, ledger.Total_money_amount), (kept.Crystals, kept.Money));
+    }
+
+    static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+
     [Fact]
     public void Go_to_level_opens_that_planet_with_the_tools_still_there()
     {
