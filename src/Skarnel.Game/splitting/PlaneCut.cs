@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -19,7 +20,8 @@ internal sealed class PlaneCut
     // a static mesh is cut in its own space, so an object far from the origin keeps its precision.
     readonly Vector3 frameN, frameU, frameV;
     readonly double offsetN, offsetU, offsetV;
-    Vector3[] framePos = Array.Empty<Vector3>();
+    // The positions the cut reads: world positions of a skinned mesh, the mesh's own of a static one.
+    ReadOnlySpan<Vector3> FramePos => mesh.isAnimated ? mesh.wsVerts : mesh.vertices;
 
     float[] side = Array.Empty<float>();
     int[] sourcePoint = Array.Empty<int>();
@@ -47,9 +49,9 @@ internal sealed class PlaneCut
         this.mesh = mesh;
         this.plane = plane;
         var sc = mesh.Scratch;
-        edgeVertex = sc?.EdgeVertex ?? new Dictionary<long, int>(256);
-        pointIds = sc?.PointIds ?? new Dictionary<long, int>(256);
-        boundary = sc?.Boundary ?? new Dictionary<long, int>(256);
+        edgeVertex = sc?.EdgeVertex ?? new Dictionary<long, int>(256, SplitScratch.PairKeys.Instance);
+        pointIds = sc?.PointIds ?? new Dictionary<long, int>(256, SplitScratch.PairKeys.Instance);
+        boundary = sc?.Boundary ?? new Dictionary<long, int>(256, SplitScratch.PairKeys.Instance);
         edgeVertex.Clear();
         pointIds.Clear();
         boundary.Clear();
@@ -99,7 +101,7 @@ internal sealed class PlaneCut
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
-        framePos = mesh.isAnimated ? mesh.wsVerts : mesh.vertices;
+        var framePos = FramePos;
         int n = framePos.Length;
         var sc = mesh.Scratch;
         side = sc?.Sides(n) ?? new float[n];
@@ -109,15 +111,22 @@ internal sealed class PlaneCut
             sourcePoint = new int[n];
             Array.Fill(sourcePoint, -1);
         }
-        for (int i = 0; i < n; i++)
+        var sides = side.AsSpan(0, n);
+        for (int i = 0; i < sides.Length; i++)
         {
             float d = (float)(Dot(frameN, framePos[i]) + offsetN);
             if (!float.IsFinite(d) || (d <= SplitterHelper.Threshold && d >= -SplitterHelper.Threshold)) d = 0f;
-            side[i] = d;
+            sides[i] = d;
         }
 
         var tris = mesh.triangles;
         var ends = mesh.subMeshEnds;
+        var upList = mesh.trisUp;
+        var downList = mesh.trisDown;
+        // Written in place: the lists are opened wide and trimmed to what the cut wrote at the end.
+        int nu = upList.Count, nd = downList.Count;
+        var up = Open(upList, nu + tris.Length + Slack);
+        var down = Open(downList, nd + tris.Length + Slack);
         int start = 0;
         for (int s = 0; s < ends.Length; s++)
         {
@@ -125,30 +134,49 @@ internal sealed class PlaneCut
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
                 if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-                SplitTriangle(a, b, c);
+                float sa = sides[a], sb = sides[b], sc3 = sides[c];
+                // A crossing triangle adds at most two triangles to each list.
+                if (nu + Slack > up.Length) up = Open(upList, nu + Math.Max(up.Length, Slack));
+                if (nd + Slack > down.Length) down = Open(downList, nd + Math.Max(down.Length, Slack));
+                if (sa > 0f && sb > 0f && sc3 > 0f) { up[nu] = a; up[nu + 1] = b; up[nu + 2] = c; nu += 3; continue; }
+                if (sa < 0f && sb < 0f && sc3 < 0f) { down[nd] = a; down[nd + 1] = b; down[nd + 2] = c; nd += 3; continue; }
+                SplitTriangle(a, b, c, sa, sb, sc3, up, ref nu, down, ref nd);
             }
-            mesh.trisUpEnds[s] = mesh.trisUp.Count;
-            mesh.trisDownEnds[s] = mesh.trisDown.Count;
+            mesh.trisUpEnds[s] = nu;
+            mesh.trisDownEnds[s] = nd;
             start = ends[s];
         }
+        CollectionsMarshal.SetCount(upList, nu);
+        CollectionsMarshal.SetCount(downList, nd);
         LinkLoops();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void SplitTriangle(int a, int b, int c)
+    const int Slack = 6;
+
+    static Span<int> Open(List<int> list, int count)
     {
-        float sa = side[a], sb = side[b], sc = side[c];
+        CollectionsMarshal.SetCount(list, count);
+        return CollectionsMarshal.AsSpan(list);
+    }
+
+    static void Put(Span<int> list, ref int count, int a, int b, int c)
+    {
+        list[count] = a; list[count + 1] = b; list[count + 2] = c;
+        count += 3;
+    }
+
+    void SplitTriangle(int a, int b, int c, float sa, float sb, float sc, Span<int> up, ref int nu, Span<int> down, ref int nd)
+    {
         int pos = (sa > 0f ? 1 : 0) + (sb > 0f ? 1 : 0) + (sc > 0f ? 1 : 0);
         int neg = (sa < 0f ? 1 : 0) + (sb < 0f ? 1 : 0) + (sc < 0f ? 1 : 0);
-        var up = mesh.trisUp;
-        var down = mesh.trisDown;
         if (pos == 0 && neg == 0)
         {
             // A face lying in the plane belongs to the half it closes: facing up, it is the top of the lower half.
+            var framePos = FramePos;
             Vector3 face = Vector3.Cross(framePos[b] - framePos[a], framePos[c] - framePos[a]);
             float facing = Vector3.Dot(face, frameN) * (mesh.isAnimated && mirrored ? -1f : 1f);
-            if (facing > 0f) { down.Add(a); down.Add(b); down.Add(c); return; }
-            up.Add(a); up.Add(b); up.Add(c);
+            if (facing > 0f) { Put(down, ref nd, a, b, c); return; }
+            Put(up, ref nu, a, b, c);
             AddBoundary(SourcePoint(a), SourcePoint(b));
             AddBoundary(SourcePoint(b), SourcePoint(c));
             AddBoundary(SourcePoint(c), SourcePoint(a));
@@ -156,7 +184,7 @@ internal sealed class PlaneCut
         }
         if (neg == 0)
         {
-            up.Add(a); up.Add(b); up.Add(c);
+            Put(up, ref nu, a, b, c);
             // Two corners on the plane: the edge between them borders the section.
             if (sa == 0f && sb == 0f) AddBoundary(SourcePoint(a), SourcePoint(b));
             else if (sb == 0f && sc == 0f) AddBoundary(SourcePoint(b), SourcePoint(c));
@@ -165,19 +193,19 @@ internal sealed class PlaneCut
         }
         if (pos == 0)
         {
-            down.Add(a); down.Add(b); down.Add(c);
+            Put(down, ref nd, a, b, c);
             return;
         }
 
-        int nu = 0, nd = 0;
-        Corner(a, sa, b, sb, ref nu, ref nd);
-        Corner(b, sb, c, sc, ref nu, ref nd);
-        Corner(c, sc, a, sa, ref nu, ref nd);
-        for (int k = 1; k + 1 < nu; k++) { up.Add(upPoly[0]); up.Add(upPoly[k]); up.Add(upPoly[k + 1]); }
-        for (int k = 1; k + 1 < nd; k++) { down.Add(downPoly[0]); down.Add(downPoly[k]); down.Add(downPoly[k + 1]); }
-        for (int k = 0; k < nu; k++)
+        int pu = 0, pd = 0;
+        Corner(a, sa, b, sb, ref pu, ref pd);
+        Corner(b, sb, c, sc, ref pu, ref pd);
+        Corner(c, sc, a, sa, ref pu, ref pd);
+        for (int k = 1; k + 1 < pu; k++) Put(up, ref nu, upPoly[0], upPoly[k], upPoly[k + 1]);
+        for (int k = 1; k + 1 < pd; k++) Put(down, ref nd, downPoly[0], downPoly[k], downPoly[k + 1]);
+        for (int k = 0; k < pu; k++)
         {
-            int next = k + 1 == nu ? 0 : k + 1;
+            int next = k + 1 == pu ? 0 : k + 1;
             if (upOnPlane[k] && upOnPlane[next])
             {
                 AddBoundary(PointOfVertex(upPoly[k]), PointOfVertex(upPoly[next]));
@@ -206,7 +234,7 @@ internal sealed class PlaneCut
         long key = ((long)lo << 32) | (uint)hi;
         if (edgeVertex.TryGetValue(key, out int existing)) return existing;
         // The same edge of a neighbouring triangle may use other indices at the same places: order the ends by place.
-        var ws = framePos;
+        var ws = FramePos;
         int f = a, g = b;
         if (Before(ws[b], ws[a]) || (ws[a].Equals(ws[b]) && b < a)) { f = b; g = a; }
         float df = side[f], dg = side[g];
@@ -224,7 +252,7 @@ internal sealed class PlaneCut
     int SourcePoint(int v)
     {
         int p = sourcePoint[v];
-        if (p < 0) sourcePoint[v] = p = RegisterPoint(ToPlane(framePos[v]), v);
+        if (p < 0) sourcePoint[v] = p = RegisterPoint(ToPlane(FramePos[v]), v);
         return p;
     }
 
