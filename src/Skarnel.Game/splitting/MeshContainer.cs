@@ -28,9 +28,18 @@ public sealed class MeshContainer
     int[]? joinedTriangles;
     int triangleCount;
     bool initialized;
+    // A static mesh is cut in its own space, so its world positions are made only when something reads them.
+    bool worldPending;
 
     /// <summary>World-space position of every source vertex (the container's own, transformed in place).</summary>
-    public Span<Vector3> wsVerts => world.AsSpan(0, initialized ? vertexCount : 0);
+    public Span<Vector3> wsVerts
+    {
+        get
+        {
+            if (worldPending) MakeWorldStatic();
+            return world.AsSpan(0, initialized ? vertexCount : 0);
+        }
+    }
     public ReadOnlySpan<Vector3> vertices => Fit(Mesh.VerticesSpan);
     public ReadOnlySpan<Vector3> normals => Fit(Mesh.NormalsSpan);
     public ReadOnlySpan<Vector4> tangents => Fit(Mesh.TangentsSpan);
@@ -88,6 +97,7 @@ public sealed class MeshContainer
         initialized = true;
         var sc = Scratch;
         world = sc?.RentWorld(vertexCount) ?? new Vector3[vertexCount];
+        worldPending = false;
         Mesh.VerticesSpan.CopyTo(world);
         int subs = Mesh.SubMeshCount;
         subMeshEnds = new int[subs];
@@ -143,6 +153,7 @@ public sealed class MeshContainer
         boneWeightsNew = null;
         sc.ReturnWorld(world);
         world = Array.Empty<Vector3>();
+        worldPending = false;
         if (joinedTriangles is not null) sc.ReturnJoined(joinedTriangles);
         joinedTriangles = null;
         initialized = false;
@@ -161,10 +172,21 @@ public sealed class MeshContainer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CalculateWorldSpaceStatic()
     {
+        if (worldPending) MakeWorldStatic();
+        worldPending = initialized;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void MakeWorldStatic()
+    {
+        worldPending = false;
         Matrix4x4 m = localToWorld;
-        var ws = wsVerts;
+        var ws = world.AsSpan(0, vertexCount);
         for (int i = 0; i < ws.Length; i++) ws[i] = m.MultiplyPoint3x4(ws[i]);
     }
+
+    // The world position of a source vertex, as the static transform makes it, without making all of them.
+    Vector3 WorldOf(int index) => worldPending ? localToWorld.MultiplyPoint3x4(vertices[index]) : world[index];
 
     public void CalculateWorldSpaceAnimated()
     {
@@ -285,7 +307,7 @@ public sealed class MeshContainer
         t = Mathf.Clamp01(t);
         int index = vertexCount + NewVertexCount;
         verticesNew?.Add(Vector3.Lerp(vertices[from], vertices[to], t));
-        wsVertsNew?.Add(Vector3.Lerp(wsVerts[from], wsVerts[to], t));
+        wsVertsNew?.Add(Vector3.Lerp(WorldOf(from), WorldOf(to), t));
         normalsNew?.Add(Vector3.Lerp(normals[from], normals[to], t));
         tangentsNew?.Add(Vector4.Lerp(tangents[from], tangents[to], t));
         uvNew?.Add(Vector2.Lerp(uv[from], uv[to], t));

@@ -112,43 +112,73 @@ internal sealed class PlaneCut
             Array.Fill(sourcePoint, -1);
         }
         var sides = side.AsSpan(0, n);
-        for (int i = 0; i < sides.Length; i++)
-        {
-            float d = (float)(Dot(frameN, framePos[i]) + offsetN);
-            if (!float.IsFinite(d) || (d <= SplitterHelper.Threshold && d >= -SplitterHelper.Threshold)) d = 0f;
-            sides[i] = d;
-        }
+        Classify(framePos, sides, frameN, offsetN);
 
         var tris = mesh.triangles;
         var ends = mesh.subMeshEnds;
         var upList = mesh.trisUp;
         var downList = mesh.trisDown;
-        // Written in place: the lists are opened wide and trimmed to what the cut wrote at the end.
+        // Written in place: the lists are opened wide and trimmed to what the cut wrote at the end. Room for three
+        // indices per triangle still to come in each, and a little more, is all the whole ones can take.
         int nu = upList.Count, nd = downList.Count;
         var up = Open(upList, nu + tris.Length + Slack);
         var down = Open(downList, nd + tris.Length + Slack);
         int start = 0;
         for (int s = 0; s < ends.Length; s++)
         {
-            for (int t = start; t + 2 < ends[s]; t += 3)
+            int end = ends[s];
+            for (int t = start; ; t += 3)
             {
-                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-                if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-                float sa = sides[a], sb = sides[b], sc3 = sides[c];
+                t = SortWhole(tris, t, end, sides, up, ref nu, down, ref nd);
+                if (t + 2 >= end) break;
                 // A crossing triangle adds at most two triangles to each list.
-                if (nu + Slack > up.Length) up = Open(upList, nu + Math.Max(up.Length, Slack));
-                if (nd + Slack > down.Length) down = Open(downList, nd + Math.Max(down.Length, Slack));
-                if (sa > 0f && sb > 0f && sc3 > 0f) { up[nu] = a; up[nu + 1] = b; up[nu + 2] = c; nu += 3; continue; }
-                if (sa < 0f && sb < 0f && sc3 < 0f) { down[nd] = a; down[nd + 1] = b; down[nd + 2] = c; nd += 3; continue; }
-                SplitTriangle(a, b, c, sa, sb, sc3, up, ref nu, down, ref nd);
+                int room = tris.Length - t + Slack;
+                if (nu + room > up.Length) up = Open(upList, nu + Math.Max(up.Length, room));
+                if (nd + room > down.Length) down = Open(downList, nd + Math.Max(down.Length, room));
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                SplitTriangle(a, b, c, sides[a], sides[b], sides[c], up, ref nu, down, ref nd);
             }
             mesh.trisUpEnds[s] = nu;
             mesh.trisDownEnds[s] = nd;
-            start = ends[s];
+            start = end;
         }
         CollectionsMarshal.SetCount(upList, nu);
         CollectionsMarshal.SetCount(downList, nd);
         LinkLoops();
+    }
+
+    // Kept apart from the rest of the cut so that the loops over every corner and every triangle keep their
+    // values in registers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Classify(ReadOnlySpan<Vector3> positions, Span<float> sides, Vector3 normal, double offset)
+    {
+        for (int i = 0; i < sides.Length; i++)
+        {
+            float d = (float)(Dot(normal, positions[i]) + offset);
+            if (!float.IsFinite(d) || (d <= SplitterHelper.Threshold && d >= -SplitterHelper.Threshold)) d = 0f;
+            sides[i] = d;
+        }
+    }
+
+    /// <summary>
+    /// Sorts triangles wholly above or below the plane from <paramref name="t"/> on, skipping ones with corners outside
+    /// the mesh, and stops at the first that touches or crosses it; returns where it stopped. The lists have room.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int SortWhole(ReadOnlySpan<int> tris, int t, int end, ReadOnlySpan<float> sides, Span<int> up, ref int nu, Span<int> down, ref int nd)
+    {
+        int u = nu, d = nd;
+        for (; t + 2 < end; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if ((uint)a >= (uint)sides.Length || (uint)b >= (uint)sides.Length || (uint)c >= (uint)sides.Length) continue;
+            float sa = sides[a], sb = sides[b], sc = sides[c];
+            if (sa > 0f && sb > 0f && sc > 0f) { up[u] = a; up[u + 1] = b; up[u + 2] = c; u += 3; }
+            else if (sa < 0f && sb < 0f && sc < 0f) { down[d] = a; down[d + 1] = b; down[d + 2] = c; d += 3; }
+            else break;
+        }
+        nu = u; nd = d;
+        return t;
     }
 
     const int Slack = 6;
@@ -297,10 +327,11 @@ internal sealed class PlaneCut
         foreach (var kv in boundary) edgeCount += kv.Value;
         if (edgeCount == 0) return;
         int pointCount = Points.Count;
-        var from = new int[edgeCount];
-        var to = new int[edgeCount];
-        var outStart = new int[pointCount + 1];
-        var inDegree = new int[pointCount];
+        var sc = mesh.Scratch;
+        var from = LoopArray(sc, 0, edgeCount, 0);
+        var to = LoopArray(sc, 1, edgeCount, 0);
+        var outStart = LoopArray(sc, 2, pointCount + 1, 0);
+        var inDegree = LoopArray(sc, 3, pointCount, 0);
         foreach (var kv in boundary)
         {
             int f = (int)(kv.Key >> 32);
@@ -308,17 +339,19 @@ internal sealed class PlaneCut
             inDegree[(int)(kv.Key & 0xffffffff)] += kv.Value;
         }
         for (int p = 0; p < pointCount; p++) outStart[p + 1] += outStart[p];
-        var fill = (int[])outStart.Clone();
+        var fill = LoopArray(sc, 4, pointCount + 1, 0);
+        Array.Copy(outStart, fill, pointCount + 1);
         foreach (var kv in boundary)
         {
             int f = (int)(kv.Key >> 32), t = (int)(kv.Key & 0xffffffff);
             for (int k = 0; k < kv.Value; k++) { int e = fill[f]++; from[e] = f; to[e] = t; }
         }
-        var nextOut = (int[])outStart.Clone();
-        var used = new bool[edgeCount];
-        var inPath = new int[pointCount];
-        Array.Fill(inPath, -1);
-        var path = new List<int>();
+        var nextOut = LoopArray(sc, 5, pointCount + 1, 0);
+        Array.Copy(outStart, nextOut, pointCount + 1);
+        var used = sc?.UsedEdges(edgeCount) ?? new bool[edgeCount];
+        var inPath = LoopArray(sc, 6, pointCount, -1);
+        var path = sc?.LoopPath ?? new List<int>();
+        path.Clear();
 
         // Walks from the starts of open chains first, so that an open chain is followed from its beginning.
         for (int pass = 0; pass < 2; pass++)
@@ -361,6 +394,17 @@ internal sealed class PlaneCut
             }
     }
 
+    static int[] LoopArray(SplitScratch? sc, int slot, int n, int value)
+    {
+        if (sc is null)
+        {
+            var own = new int[n];
+            if (value != 0) Array.Fill(own, value);
+            return own;
+        }
+        return sc.LoopArray(slot, n, value);
+    }
+
     static bool HasUnused(int p, int[] nextOut, int[] outStart, bool[] used)
     {
         for (int e = nextOut[p]; e < outStart[p + 1]; e++) if (!used[e]) return true;
@@ -394,7 +438,8 @@ internal sealed class PlaneCut
     public void AddCaps(List<int> capTriangles, List<int> capGroups, bool useCapUV, bool customUV, Vector2 uvMin, Vector2 uvMax)
     {
         if (capTriangles.Count == 0) return;
-        var bounds = new Dictionary<int, (Vector2 min, Vector2 max)>();
+        var bounds = mesh.Scratch?.CapBounds ?? new Dictionary<int, (Vector2 min, Vector2 max)>();
+        bounds.Clear();
         if (useCapUV)
             for (int i = 0; i < capTriangles.Count; i++)
             {

@@ -16,6 +16,8 @@ public sealed class SplitScratch : WorldSystem
     int[] remap = Array.Empty<int>();
     int[] order = Array.Empty<int>();
     int[] firstSubMesh = Array.Empty<int>();
+    readonly int[][] loopArrays = { Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>() };
+    bool[] usedEdges = Array.Empty<bool>();
     // Each container of an object holds these until its halves are built, so they are lent out, not shared.
     readonly Stack<Vector3[]> worlds = new();
     readonly Stack<int[]> joined = new();
@@ -39,6 +41,7 @@ public sealed class SplitScratch : WorldSystem
     internal readonly List<int> CapTriangles = new();
     internal readonly List<int> CapGroups = new();
     internal readonly Dictionary<(int, int), (int up, int low)> CapVertices = new(256);
+    internal readonly Dictionary<int, (Vector2 min, Vector2 max)> CapBounds = new();
 
     internal static List<T> Rent<T>(Stack<List<T>> pool, int capacity)
     {
@@ -116,6 +119,25 @@ public sealed class SplitScratch : WorldSystem
         var array = pool.Count > 0 ? pool.Pop() : Array.Empty<T>();
         return array.Length >= n ? array : new T[Grown(array.Length, n)];
     }
+
+    /// <summary>Work array <paramref name="slot"/> of the outline walk, its first <paramref name="n"/> entries set to <paramref name="value"/>.</summary>
+    internal int[] LoopArray(int slot, int n, int value)
+    {
+        ref int[] array = ref loopArrays[slot];
+        Fit(ref array, n);
+        Array.Fill(array, value, 0, n);
+        return array;
+    }
+
+    /// <summary>At least <paramref name="n"/> flags, all false.</summary>
+    internal bool[] UsedEdges(int n)
+    {
+        Fit(ref usedEdges, n);
+        Array.Clear(usedEdges, 0, n);
+        return usedEdges;
+    }
+
+    internal readonly List<int> LoopPath = new();
 
     static int Grown(int have, int need) => Math.Max(need, have * 2);
 
