@@ -28,7 +28,9 @@ public sealed class MeshContainer
     int[]? joinedTriangles;
     int triangleCount;
     bool initialized;
-    // A static mesh is cut in its own space, so its world positions are made only when something reads them.
+    // A static mesh is cut in its own space, so its world positions are made only when something reads them:
+    // worldMade says the positions are copied in, worldPending that the placement is still to be applied to them.
+    bool worldMade;
     bool worldPending;
 
     /// <summary>World-space position of every source vertex (the container's own, transformed in place).</summary>
@@ -36,8 +38,10 @@ public sealed class MeshContainer
     {
         get
         {
+            if (!initialized) return default;
+            if (!worldMade) MakeWorld();
             if (worldPending) MakeWorldStatic();
-            return world.AsSpan(0, initialized ? vertexCount : 0);
+            return world.AsSpan(0, vertexCount);
         }
     }
     public ReadOnlySpan<Vector3> vertices => Fit(Mesh.VerticesSpan);
@@ -96,9 +100,8 @@ public sealed class MeshContainer
         vertexCount = Mesh.VertexCount;
         initialized = true;
         var sc = Scratch;
-        world = sc?.RentWorld(vertexCount) ?? new Vector3[vertexCount];
-        worldPending = false;
-        Mesh.VerticesSpan.CopyTo(world);
+        world = Array.Empty<Vector3>();
+        worldMade = worldPending = false;
         int subs = Mesh.SubMeshCount;
         subMeshEnds = new int[subs];
         int total = 0;
@@ -151,9 +154,9 @@ public sealed class MeshContainer
         uvNew = uv2New = null;
         colorsNew = null;
         boneWeightsNew = null;
-        sc.ReturnWorld(world);
+        if (worldMade) sc.ReturnWorld(world);
         world = Array.Empty<Vector3>();
-        worldPending = false;
+        worldMade = worldPending = false;
         if (joinedTriangles is not null) sc.ReturnJoined(joinedTriangles);
         joinedTriangles = null;
         initialized = false;
@@ -172,7 +175,12 @@ public sealed class MeshContainer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CalculateWorldSpaceStatic()
     {
-        if (worldPending) MakeWorldStatic();
+        // Called twice, the placement is applied twice, as it would be to positions transformed in place.
+        if (worldPending)
+        {
+            if (!worldMade) MakeWorld();
+            MakeWorldStatic();
+        }
         worldPending = initialized;
     }
 
@@ -185,8 +193,16 @@ public sealed class MeshContainer
         for (int i = 0; i < ws.Length; i++) ws[i] = m.MultiplyPoint3x4(ws[i]);
     }
 
+    void MakeWorld()
+    {
+        worldMade = true;
+        world = Scratch?.RentWorld(vertexCount) ?? new Vector3[vertexCount];
+        Mesh.VerticesSpan.CopyTo(world);
+    }
+
     // The world position of a source vertex, as the static transform makes it, without making all of them.
-    Vector3 WorldOf(int index) => worldPending ? localToWorld.MultiplyPoint3x4(vertices[index]) : world[index];
+    Vector3 WorldOf(int index) =>
+        worldMade && !worldPending ? world[index] : worldPending ? localToWorld.MultiplyPoint3x4(vertices[index]) : vertices[index];
 
     public void CalculateWorldSpaceAnimated()
     {
@@ -258,15 +274,16 @@ public sealed class MeshContainer
         }
         var from = order.AsSpan(0, count);
 
-        // Gathered in reused buffers when there is a scratch; the mesh takes its own copy of each.
+        // Gathered in reused buffers when there is a scratch (only for attributes the mesh has, so the scratch holds
+        // no buffers that are never filled); the mesh takes its own copy of each.
         var mesh = new Mesh { Name = Mesh.Name };
         mesh.SetVertices(Gather(vertices, verticesNew, from, sc?.OutPositions(count)));
-        mesh.SetNormals(Gather(normals, normalsNew, from, sc?.OutNormals(count)));
-        mesh.SetTangents(Gather(tangents, tangentsNew, from, sc?.OutTangents(count)));
-        mesh.SetUVs(0, Gather(uv, uvNew, from, sc?.OutUV(count)));
-        mesh.SetUVs(1, Gather(uv2, uv2New, from, sc?.OutUV2(count)));
-        mesh.SetColors(Gather(colors, colorsNew, from, sc?.OutColors(count)));
-        mesh.SetBoneWeights(Gather(boneWeights, boneWeightsNew, from, sc?.OutWeights(count)));
+        mesh.SetNormals(Gather(normals, normalsNew, from, normals.Length == 0 ? null : sc?.OutNormals(count)));
+        mesh.SetTangents(Gather(tangents, tangentsNew, from, tangents.Length == 0 ? null : sc?.OutTangents(count)));
+        mesh.SetUVs(0, Gather(uv, uvNew, from, uv.Length == 0 ? null : sc?.OutUV(count)));
+        mesh.SetUVs(1, Gather(uv2, uv2New, from, uv2.Length == 0 ? null : sc?.OutUV2(count)));
+        mesh.SetColors(Gather(colors, colorsNew, from, colors.Length == 0 ? null : sc?.OutColors(count)));
+        mesh.SetBoneWeights(Gather(boneWeights, boneWeightsNew, from, boneWeights.Length == 0 ? null : sc?.OutWeights(count)));
 
         int subs = Math.Max(1, ends.Length);
         mesh.SubMeshCount = subs;
