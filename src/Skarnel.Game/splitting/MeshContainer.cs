@@ -5,8 +5,8 @@ using Skarnel.Engine;
 namespace Skarnel;
 
 /// <summary>
-/// The working copy of one mesh during one split: its attributes, the world position of every vertex, the
-/// vertices the cut creates and the triangle lists of the two halves, from which it builds one mesh per half.
+/// One mesh during one split: its attributes (read where the mesh keeps them), the world position of every vertex,
+/// the vertices the cut creates and the triangle lists of the two halves, from which it builds one mesh per half.
 /// Vertex indices form one space: the mesh's own vertices first, then the created ones in creation order.
 /// </summary>
 public sealed class MeshContainer
