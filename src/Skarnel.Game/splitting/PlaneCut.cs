@@ -262,7 +262,8 @@ internal sealed class PlaneCut
     {
         int lo = Math.Min(a, b), hi = Math.Max(a, b);
         long key = ((long)lo << 32) | (uint)hi;
-        if (edgeVertex.TryGetValue(key, out int existing)) return existing;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(edgeVertex, key, out bool known);
+        if (known) return slot;
         // The same edge of a neighbouring triangle may use other indices at the same places: order the ends by place.
         var ws = FramePos;
         int f = a, g = b;
@@ -272,7 +273,7 @@ internal sealed class PlaneCut
         int index = mesh.AddLerpVertex(f, g, t);
         Vector3 world = Vector3.Lerp(ws[f], ws[g], t);
         newVertexPoint.Add(RegisterPoint(ToPlane(world), index));
-        edgeVertex[key] = index;
+        slot = index;
         return index;
     }
 
@@ -294,25 +295,26 @@ internal sealed class PlaneCut
     int RegisterPoint(Vector2 p, int vertex)
     {
         long key = ((long)BitConverter.SingleToInt32Bits(p.X + 0f) << 32) | (uint)BitConverter.SingleToInt32Bits(p.Y + 0f);
-        if (pointIds.TryGetValue(key, out int id)) return id;
-        int next = Points.Count;
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(pointIds, key, out bool known);
+        if (known) return id;
+        id = Points.Count;
         Points.Add(p);
         PointVertex.Add(vertex);
-        pointIds[key] = next;
-        return next;
+        return id;
     }
 
     void AddBoundary(int from, int to)
     {
         if (from == to) return;
         long reverse = ((long)to << 32) | (uint)from;
-        if (boundary.TryGetValue(reverse, out int r))
+        ref int r = ref CollectionsMarshal.GetValueRefOrNullRef(boundary, reverse);
+        if (!Unsafe.IsNullRef(ref r))
         {
-            if (r == 1) boundary.Remove(reverse); else boundary[reverse] = r - 1;
+            if (r == 1) boundary.Remove(reverse); else r--;
             return;
         }
         long key = ((long)from << 32) | (uint)to;
-        boundary[key] = boundary.TryGetValue(key, out int k) ? k + 1 : 1;
+        CollectionsMarshal.GetValueRefOrAddDefault(boundary, key, out _)++;
     }
 
     /// <summary>
