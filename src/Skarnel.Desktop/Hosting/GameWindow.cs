@@ -99,8 +99,12 @@ internal sealed class GameWindow : IDisposable
         frameDue += 1.0 / FramesPerSecond;
     }
 
-    /// <summary>Before each frame: the window's size, focus and input reach the engine.</summary>
-    public void BeforeFrame(World world)
+    /// <summary>
+    /// Before each frame: the window's size, focus and input reach the engine. Without <paramref name="live_input"/>
+    /// the mouse and keys are still read, so the window stays responsive, but they are not handed on: a replay owns
+    /// the input, and the window's idle mouse would let go of every button the replay holds down.
+    /// </summary>
+    public void BeforeFrame(World world, bool live_input = true)
     {
         PaceAndPoll();
         SyncScreen(world);
@@ -110,7 +114,7 @@ internal sealed class GameWindow : IDisposable
         // must not tell the game it lost focus before it has run a frame.
         if (lastFocus is bool was && was != focused)
         {
-            if (!focused)
+            if (!focused && live_input)
             {
                 input.Release(system);
                 samples.Clear();
@@ -118,7 +122,7 @@ internal sealed class GameWindow : IDisposable
             world.NotifyFocus(focused);
         }
         lastFocus = focused;
-        input.Feed(system, samples, GetScreenHeight());
+        if (live_input) input.Feed(system, samples, GetScreenHeight());
         samples.Clear();
     }
 
