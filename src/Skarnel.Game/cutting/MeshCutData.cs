@@ -22,7 +22,7 @@ public sealed class MeshCutData
     public float[] Distances = Array.Empty<float>();
     public bool[] Sides = Array.Empty<bool>();
 
-    /// <summary>How far apart two cut points may lie and still be one point: the source's seams need not be welded.</summary>
+    /// <summary>How far apart two cut ends may lie and still be one point: a rounding's width.</summary>
     public float LinkTolerance;
 
     // The outlines found, one after another: outline i ends before OutlineEnds[i].
