@@ -41,9 +41,9 @@ internal static class CutOutlines
         {
             nextStart[k] = -1;
             used[k] = false;
-            var cell = CutCell.Of(cut[2 * k], inverse);
-            if (starts.TryGetValue(cell, out int later)) nextStart[k] = later;
-            starts[cell] = k;
+            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(starts, CutCell.Of(cut[2 * k], inverse), out bool filed);
+            if (filed) nextStart[k] = head;
+            head = k;
         }
 
         var path = data.Path;
@@ -86,9 +86,9 @@ internal static class CutOutlines
 
     static void AddToPath(MeshCutData data, Vector3 p, BoneWeight w, float inverse)
     {
-        var cell = CutCell.Of(p, inverse);
-        data.PathNext.Add(data.PathCells.TryGetValue(cell, out int earlier) ? earlier : -1);
-        data.PathCells[cell] = data.Path.Count;
+        ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.PathCells, CutCell.Of(p, inverse), out bool filed);
+        data.PathNext.Add(filed ? head : -1);
+        head = data.Path.Count;
         data.Path.Add(p);
         data.PathWeights.Add(w);
     }

@@ -205,9 +205,9 @@ public sealed class MeshCut
         if (best < 0)
         {
             best = i;
-            var cell = CutCell.Of(p, inverse);
-            data.StandNext[i] = data.StandCells.TryGetValue(cell, out int first) ? first : -1;
-            data.StandCells[cell] = i;
+            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.StandCells, CutCell.Of(p, inverse), out bool filed);
+            data.StandNext[i] = filed ? head : -1;
+            head = i;
         }
         data.Stand[i] = best;
         return best;
