@@ -18,6 +18,12 @@ internal sealed class CapRing
 
     double[] x = new double[64], y = new double[64];
     int[] id = new int[64], prev = new int[64], next = new int[64];
+    // The point that stands for each node's place: its own, or the first point of the outline or its holes lying at
+    // exactly the same coordinates. The cutter gives every loop its own copies of the cut points, so a hole that
+    // touches the outline meets it at a different point with the same coordinates, and only the place shows it.
+    int[] place = new int[64];
+    // Open-addressed table of nodes by coordinates (node + 1, 0 for empty), for finding coincident corners.
+    int[] slots = Array.Empty<int>();
     int[] z = new int[64], prevZ = new int[64], nextZ = new int[64], order = new int[64], keys = new int[64];
     // Ring node of each cut point in the joined ring, so a hole that touches it is found by its point.
     int[] nodeOfPoint = Array.Empty<int>();
@@ -32,6 +38,7 @@ internal sealed class CapRing
     public void Clear(int points)
     {
         if (count > 0 && nodeOfPoint.Length >= points)
+            // Every place is the id of some node, so clearing by id clears the places too.
             for (int i = 0; i < count; i++) if (id[i] < nodeOfPoint.Length) nodeOfPoint[id[i]] = -1;
         count = 0;
         if (nodeOfPoint.Length < points)
@@ -45,7 +52,7 @@ internal sealed class CapRing
     {
         if (count == x.Length) Grow();
         int n = count++;
-        x[n] = px; y[n] = py; id[n] = pid; prev[n] = n; next[n] = n;
+        x[n] = px; y[n] = py; id[n] = pid; place[n] = pid; prev[n] = n; next[n] = n;
         return n;
     }
 
@@ -53,7 +60,7 @@ internal sealed class CapRing
     {
         int size = x.Length * 2;
         Array.Resize(ref x, size); Array.Resize(ref y, size);
-        Array.Resize(ref id, size); Array.Resize(ref prev, size); Array.Resize(ref next, size);
+        Array.Resize(ref id, size); Array.Resize(ref place, size); Array.Resize(ref prev, size); Array.Resize(ref next, size);
         Array.Resize(ref z, size); Array.Resize(ref prevZ, size); Array.Resize(ref nextZ, size);
         Array.Resize(ref order, size); Array.Resize(ref keys, size);
     }
@@ -82,9 +89,36 @@ internal sealed class CapRing
         int k = start;
         do
         {
-            if (nodeOfPoint[id[k]] < 0) nodeOfPoint[id[k]] = k;
+            if (nodeOfPoint[place[k]] < 0) nodeOfPoint[place[k]] = k;
             k = next[k];
         } while (k != start);
+    }
+
+    /// <summary>
+    /// Gives every corner added so far (the outline and its holes, before any bridge) the place of the first corner at
+    /// exactly its coordinates, so touches and pinches are found between loops that carry their own copies of a point.
+    /// </summary>
+    public void MergePlaces()
+    {
+        int size = 16;
+        while (size < 2 * count) size <<= 1;
+        if (slots.Length < size) slots = new int[size];
+        else Array.Clear(slots, 0, size);
+        int mask = size - 1;
+        for (int n = 0; n < count; n++)
+        {
+            // Adding zero makes -0 and 0 one key; they compare equal below.
+            long bx = BitConverter.DoubleToInt64Bits(x[n] + 0.0), by = BitConverter.DoubleToInt64Bits(y[n] + 0.0);
+            ulong h = (ulong)bx * 0x9E3779B97F4A7C15UL ^ (ulong)by * 0xC2B2AE3D27D4EB4FUL;
+            int s = (int)(h >> 40) & mask;
+            while (true)
+            {
+                int held = slots[s] - 1;
+                if (held < 0) { slots[s] = n + 1; break; }
+                if (x[held] == x[n] && y[held] == y[n]) { place[n] = place[held]; break; }
+                s = (s + 1) & mask;
+            }
+        }
     }
 
     bool Same(int a, int b) => x[a] == x[b] && y[a] == y[b];
@@ -110,7 +144,7 @@ internal sealed class CapRing
         int h0 = holeStart;
         do
         {
-            int o = nodeOfPoint[id[h0]];
+            int o = nodeOfPoint[place[h0]];
             if (o >= 0 && Touch(o, h0, outerStart)) return;
             h0 = next[h0];
         } while (h0 != holeStart);
@@ -211,6 +245,8 @@ internal sealed class CapRing
         int pNext = next[chosen], mPrev = prev[m];
         int m2 = Add(x[m], y[m], id[m]);
         int p2 = Add(x[chosen], y[chosen], id[chosen]);
+        place[m2] = place[m];
+        place[p2] = place[chosen];
         next[chosen] = m; prev[m] = chosen;
         next[mPrev] = m2; prev[m2] = mPrev;
         next[m2] = p2; prev[p2] = m2;
@@ -267,7 +303,7 @@ internal sealed class CapRing
             int k = ring;
             do
             {
-                int point = id[k], first = seenAt[point];
+                int point = place[k], first = seenAt[point];
                 if (seenPass[point] == pass && first != k)
                 {
                     double inside = RingArea(first, k), rest = RingArea(k, first);

@@ -69,6 +69,7 @@ public static class CapTriangulator
                     holeStarts.Add((ring.X(left), ring.Y(left), first));
                 }
                 holeStarts.Sort((a, b) => a.x != b.x ? a.x.CompareTo(b.x) : a.y.CompareTo(b.y));
+                ring.MergePlaces();
                 foreach (var (_, _, first) in holeStarts) ring.Bridge(start, first);
             }
             if (holesOf.ContainsKey(o)) ring.SplitPinches(start, pieces);
