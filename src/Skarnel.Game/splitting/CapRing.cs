@@ -30,6 +30,8 @@ internal sealed class CapRing
     int count;
     bool hashed;
     readonly Stack<int> work = new();
+    // Rings still to clip after a stuck ring was cut at a pinch.
+    readonly Stack<int> parts = new();
     // Node where each point was first met in the pinch search, valid where its pass number is the current one.
     int[] seenAt = Array.Empty<int>(), seenPass = Array.Empty<int>();
     int pass;
@@ -107,10 +109,7 @@ internal sealed class CapRing
         int mask = size - 1;
         for (int n = 0; n < count; n++)
         {
-            // Adding zero makes -0 and 0 one key; they compare equal below.
-            long bx = BitConverter.DoubleToInt64Bits(x[n] + 0.0), by = BitConverter.DoubleToInt64Bits(y[n] + 0.0);
-            ulong h = (ulong)bx * 0x9E3779B97F4A7C15UL ^ (ulong)by * 0xC2B2AE3D27D4EB4FUL;
-            int s = (int)(h >> 40) & mask;
+            int s = Slot(n, mask);
             while (true)
             {
                 int held = slots[s] - 1;
@@ -119,6 +118,14 @@ internal sealed class CapRing
                 s = (s + 1) & mask;
             }
         }
+    }
+
+    int Slot(int n, int mask)
+    {
+        // Adding zero makes -0 and 0 one key; they compare equal where the slot is probed.
+        long bx = BitConverter.DoubleToInt64Bits(x[n] + 0.0), by = BitConverter.DoubleToInt64Bits(y[n] + 0.0);
+        ulong h = (ulong)bx * 0x9E3779B97F4A7C15UL ^ (ulong)by * 0xC2B2AE3D27D4EB4FUL;
+        return (int)(h >> 40) & mask;
     }
 
     bool Same(int a, int b) => x[a] == x[b] && y[a] == y[b];
@@ -327,6 +334,45 @@ internal sealed class CapRing
         }
     }
 
+    // Cuts the ring at the first place it passes twice where both sides enclose area of their own.
+    bool CutPinch(int ring, out int a, out int b)
+    {
+        a = b = -1;
+        int n = Length(ring), size = 16;
+        while (size < 2 * n) size <<= 1;
+        if (slots.Length < size) slots = new int[size];
+        else Array.Clear(slots, 0, size);
+        int mask = size - 1;
+        int k = ring;
+        do
+        {
+            int s = Slot(k, mask);
+            while (true)
+            {
+                int held = slots[s] - 1;
+                if (held < 0) { slots[s] = k + 1; break; }
+                if (Same(held, k))
+                {
+                    double inside = RingArea(held, k), rest = RingArea(k, held);
+                    double scale = Sq(held, next[held]) + Sq(k, next[k]);
+                    if (inside > 1e-9 * scale && rest > 1e-9 * scale)
+                    {
+                        int pk = prev[k], ph = prev[held];
+                        next[pk] = held; prev[held] = pk;
+                        next[ph] = k; prev[k] = ph;
+                        a = held;
+                        b = k;
+                        return true;
+                    }
+                    break;
+                }
+                s = (s + 1) & mask;
+            }
+            k = next[k];
+        } while (k != ring);
+        return false;
+    }
+
     // Twice the signed area of the stretch from a up to (not including) b, closed straight back to a.
     double RingArea(int a, int b)
     {
@@ -348,10 +394,32 @@ internal sealed class CapRing
     /// </summary>
     public void Clip(int start, List<int> triangles, bool flip)
     {
-        int remaining = 1;
-        for (int k = next[start]; k != start; k = next[k]) remaining++;
-        hashed = remaining > HashedFrom;
-        if (hashed) IndexCurve(start);
+        hashed = Length(start) > HashedFrom;
+        // Corners at one place share their z-order key, so a large ring whose keys all differ has no pinch to look for.
+        bool pinches = !hashed || IndexCurve(start);
+        parts.Clear();
+        parts.Push(start);
+        while (parts.Count > 0)
+        {
+            int part = parts.Pop();
+            // A ring that runs through one place twice and encloses area on both sides of it (an outline that touches
+            // itself, as the section of a ring does where the plane grazes its hole) looks convex at the pinch from
+            // outside as well: an ear laid across it would fold the cap, so each side is clipped on its own.
+            if (pinches && CutPinch(part, out int a, out int b)) { parts.Push(a); parts.Push(b); }
+            else ClipPart(part, triangles, flip);
+        }
+    }
+
+    int Length(int start)
+    {
+        int n = 1;
+        for (int k = next[start]; k != start; k = next[k]) n++;
+        return n;
+    }
+
+    void ClipPart(int start, List<int> triangles, bool flip)
+    {
+        int remaining = Length(start);
         int ear = start, stop = start;
         while (remaining > 2)
         {
@@ -426,8 +494,9 @@ internal sealed class CapRing
         return n;
     }
 
-    // The z-order (Morton) key of every corner over the ring's bounds, and the corners linked in key order.
-    void IndexCurve(int start)
+    // The z-order (Morton) key of every corner over the ring's bounds, and the corners linked in key order; true when
+    // two corners share a key.
+    bool IndexCurve(int start)
     {
         minX = double.MaxValue; minY = double.MaxValue;
         double maxX = double.MinValue, maxY = double.MinValue;
@@ -451,11 +520,14 @@ internal sealed class CapRing
             k = next[k];
         } while (k != start);
         Array.Sort(keys, order, 0, n);
+        bool shared = false;
         for (int i = 0; i < n; i++)
         {
             prevZ[order[i]] = i > 0 ? order[i - 1] : -1;
             nextZ[order[i]] = i + 1 < n ? order[i + 1] : -1;
+            if (i > 0 && keys[i] == keys[i - 1]) shared = true;
         }
+        return shared;
     }
 
     int ZOrder(double px, double py)

@@ -31,11 +31,13 @@ public sealed class CutPropertyTests
     public void Every_cut_gives_closed_capped_halves_whose_volumes_add_up() =>
         Cases.Sample(Run, seed: Seed, iter: Iterations);
 
-    // Cuts that once failed. A squashed ring cut through a ring of its vertices: the hole of the section touches the
-    // outline at a point that each loop carries a copy of, and the cap came out folded, 2 % too large (seed "eu7lx-znHTH1").
+    // Cuts that once failed, their caps folded and a few per cent too large. A squashed ring cut through a ring of its
+    // vertices: the hole of the section touches the outline at a point that each loop carries a copy of (seed
+    // "eu7lx-znHTH1"). A mirrored ring cut where the plane grazes its hole: one outline runs through a point twice.
     public static TheoryData<Case> Once_failed => new()
     {
         new Case(Shape.Torus, false, -5719114, Placement.Squashed, PlaneKind.AxisThroughVertex, true),
+        new Case(Shape.Torus, true, 1632782150, Placement.Mirrored, PlaneKind.AxisThroughVertex, false),
     };
 
     [Theory]

@@ -42,6 +42,24 @@ public sealed class CapTriangulatorTests
 
     const int RingTouch = 25;
 
+    // A ring cut where the plane grazes its hole: one outline through the same point twice (corners 14 and 37),
+    // enclosing a lobe on either side of it.
+    static readonly (float x, float y)[] FigureOfEight =
+    {
+        (-1.2534213f, 0.11645378f), (-1.2395616f, -0.0011573471f), (-1.2334015f, -0.05343088f), (-1.1503013f, -0.1379405f),
+        (-1.0726738f, -0.21688482f), (-1.0074673f, -0.24257953f), (-0.86247313f, -0.29971465f), (-0.83183396f, -0.30609787f),
+        (-0.8108138f, -0.31047705f), (-0.60133654f, -0.30090338f), (-0.4341049f, -0.29326046f), (-0.4058583f, -0.2765997f),
+        (-0.34278148f, -0.23939496f), (-0.18820123f, -0.21172112f), (0.076262176f, -0.16437526f), (0.4279187f, -0.25386357f),
+        (0.5354747f, -0.24894798f), (0.783314f, -0.23762095f), (1.0907909f, -0.11892233f), (1.0924977f, -0.117930494f),
+        (1.0929575f, -0.117241874f), (1.2101288f, 0.058245268f), (1.2080427f, 0.11035256f), (1.2033036f, 0.22873294f),
+        (1.1567383f, 0.26480532f), (1.074629f, 0.32841218f), (1.0269517f, 0.32623318f), (0.8867739f, 0.31982666f),
+        (0.87310505f, 0.31920195f), (0.867024f, 0.31892404f), (0.68022776f, 0.24681303f), (0.55686206f, 0.19918877f),
+        (0.5168892f, 0.16448718f), (0.44983053f, 0.1062717f), (0.33829662f, 0.065625936f), (0.19012406f, 0.011628176f),
+        (0.16276368f, -0.030664504f), (0.076262176f, -0.16437526f), (-0.23208863f, -0.0076681357f), (-0.32396564f, 0.00029116217f),
+        (-0.59855413f, 0.14638302f), (-0.7378293f, 0.1753988f), (-0.8974162f, 0.23828419f), (-1.0075506f, 0.23325074f),
+        (-1.1250864f, 0.22787905f), (-1.2204485f, 0.14508204f),
+    };
+
     public sealed record Section(string Name, (float x, float y)[][] Loops, (int loop, int corner, int sharedWithLoop, int sharedCorner)[] Shared)
     {
         public override string ToString() => Name;
@@ -50,6 +68,7 @@ public sealed class CapTriangulatorTests
     static readonly Section[] Sections =
     {
         new("ring touching its hole", new[] { RingOutline, RingHole }, new[] { (1, RingTouch, 0, 0) }),
+        new("ring grazed at its hole", new[] { FigureOfEight }, new[] { (0, 37, 0, 14) }),
         // A diamond hole touching both sides of a square splits the section into an upper and a lower face.
         new("square split by a diamond", new[]
         {
