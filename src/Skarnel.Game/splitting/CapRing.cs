@@ -395,7 +395,7 @@ internal sealed class CapRing
     public void Clip(int start, List<int> triangles, bool flip)
     {
         hashed = Length(start) > HashedFrom;
-        // Corners at one place share their z-order key, so a large ring whose keys all differ has no pinch to look for.
+        // Corners at one place share their z-order key, so the curve shows at once whether a large ring has a pinch to look for.
         bool pinches = !hashed || IndexCurve(start);
         parts.Clear();
         parts.Push(start);
@@ -495,7 +495,7 @@ internal sealed class CapRing
     }
 
     // The z-order (Morton) key of every corner over the ring's bounds, and the corners linked in key order; true when
-    // two corners share a key.
+    // two corners lie at one place.
     bool IndexCurve(int start)
     {
         minX = double.MaxValue; minY = double.MaxValue;
@@ -521,11 +521,13 @@ internal sealed class CapRing
         } while (k != start);
         Array.Sort(keys, order, 0, n);
         bool shared = false;
-        for (int i = 0; i < n; i++)
+        for (int i = 0, run = 0; i < n; i++)
         {
             prevZ[order[i]] = i > 0 ? order[i - 1] : -1;
             nextZ[order[i]] = i + 1 < n ? order[i + 1] : -1;
-            if (i > 0 && keys[i] == keys[i - 1]) shared = true;
+            // Corners at one place fall into one run of equal keys; a run is a handful of corners at most.
+            if (i > 0 && keys[i] != keys[i - 1]) run = i;
+            for (int j = run; j < i && !shared; j++) shared = Same(order[j], order[i]);
         }
         return shared;
     }

@@ -65,6 +65,7 @@ public sealed class CapTriangulatorTests
         public override string ToString() => Name;
     }
 
+    // The first two have long outlines, so they are also run refined.
     static readonly Section[] Sections =
     {
         new("ring touching its hole", new[] { RingOutline, RingHole }, new[] { (1, RingTouch, 0, 0) }),
@@ -83,10 +84,19 @@ public sealed class CapTriangulatorTests
         }, new[] { (1, 0, 0, 0) }),
     };
 
+    // The same sections with a corner in the middle of every side: long outlines take the z-ordered ear test.
+    static Section Refined(Section s) => new(s.Name + ", every side halved",
+        s.Loops.Select(loop => loop.SelectMany((p, k) =>
+        {
+            var q = loop[(k + 1) % loop.Length];
+            return new[] { p, ((p.x + q.x) / 2, (p.y + q.y) / 2) };
+        }).ToArray()).ToArray(),
+        s.Shared.Select(t => (t.loop, 2 * t.corner, t.sharedWithLoop, 2 * t.sharedCorner)).ToArray());
+
     public static TheoryData<Section, bool, float, int, bool> Cases()
     {
         var data = new TheoryData<Section, bool, float, int, bool>();
-        foreach (var s in Sections)
+        foreach (var s in Sections.Concat(Sections.Take(2).Select(Refined)))
             foreach (bool shared in new[] { false, true })
                 foreach (float angle in new[] { 0f, 90f, 33f, 197f })
                     foreach (int start in new[] { 0, 7 })
