@@ -29,12 +29,8 @@ internal sealed class CapRing
     int[] nodeOfPoint = Array.Empty<int>();
     int count;
     bool hashed;
-    readonly Stack<int> work = new();
     // Rings still to clip after a stuck ring was cut at a pinch.
     readonly Stack<int> parts = new();
-    // Node where each point was first met in the pinch search, valid where its pass number is the current one.
-    int[] seenAt = Array.Empty<int>(), seenPass = Array.Empty<int>();
-    int pass;
     double minX, minY, invSize;
 
     public void Clear(int points)
@@ -286,55 +282,9 @@ internal sealed class CapRing
         return false;
     }
 
-    /// <summary>
-    /// Cuts the joined ring apart where it passes through one point twice and both parts enclose area of their own:
-    /// a hole that touches the outline at two points divides the section into two faces, and clipping them as one
-    /// ring through the pinch can lay an ear across it. Parts that would enclose negative area (a hole joined where it
-    /// touches) stay in the ring. The starts of the rings to clip go into <paramref name="starts"/>.
-    /// </summary>
-    public void SplitPinches(int start, List<int> starts)
-    {
-        starts.Clear();
-        work.Clear();
-        work.Push(start);
-        while (work.Count > 0)
-        {
-            int ring = work.Pop();
-            bool split = false;
-            if (seenAt.Length < nodeOfPoint.Length)
-            {
-                seenAt = new int[nodeOfPoint.Length];
-                seenPass = new int[nodeOfPoint.Length];
-            }
-            pass++;
-            int k = ring;
-            do
-            {
-                int point = place[k], first = seenAt[point];
-                if (seenPass[point] == pass && first != k)
-                {
-                    double inside = RingArea(first, k), rest = RingArea(k, first);
-                    double scale = Sq(first, next[first]) + Sq(k, next[k]);
-                    if (inside > 1e-9 * scale && rest > 1e-9 * scale)
-                    {
-                        // first .. before k becomes one ring, k .. before first the other.
-                        int pk = prev[k], pf = prev[first];
-                        next[pk] = first; prev[first] = pk;
-                        next[pf] = k; prev[k] = pf;
-                        work.Push(first);
-                        work.Push(k);
-                        split = true;
-                        break;
-                    }
-                }
-                else { seenPass[point] = pass; seenAt[point] = k; }
-                k = next[k];
-            } while (k != ring);
-            if (!split) starts.Add(ring);
-        }
-    }
-
-    // Cuts the ring at the first place it passes twice where both sides enclose area of their own.
+    // Cuts the ring at the first place it passes twice where both sides enclose area of their own: a hole that touches
+    // the outline at two points divides the section into two faces, and an outline can touch itself. Parts that would
+    // enclose no area or negative area (a hole joined where it touches, a bridge and its copy) stay in the ring.
     bool CutPinch(int ring, out int a, out int b)
     {
         a = b = -1;

@@ -52,7 +52,6 @@ public static class CapTriangulator
             list.Add(h);
         }
 
-        var pieces = new List<int>();
         foreach (int o in outers)
         {
             int before = triangles.Count;
@@ -72,9 +71,7 @@ public static class CapTriangulator
                 ring.MergePlaces();
                 foreach (var (_, _, first) in holeStarts) ring.Bridge(start, first);
             }
-            if (holesOf.ContainsKey(o)) ring.SplitPinches(start, pieces);
-            else { pieces.Clear(); pieces.Add(start); }
-            foreach (int piece in pieces) ring.Clip(piece, triangles, flip: false);
+            ring.Clip(start, triangles, flip: false);
             if (groups is not null) for (int t = before; t < triangles.Count; t += 3) groups.Add(o);
         }
         foreach (int h in orphans)
