@@ -70,6 +70,17 @@ public sealed class CapTriangulatorTests
     {
         new("ring touching its hole", new[] { RingOutline, RingHole }, new[] { (1, RingTouch, 0, 0) }),
         new("ring grazed at its hole", new[] { FigureOfEight }, new[] { (0, 37, 0, 14) }),
+        // A prism of a cluster grazed along an edge: its section is a clockwise sliver that crosses the outline of
+        // the prism around it, one corner inside and one far outside; it is no hole of that outline.
+        new("sliver across a cluster's outline", new[]
+        {
+            new[] { (0.23387983f, 0.065456115f), (0.23387744f, 0.065459326f), (-0.5330099f, 1.1012065f) },
+            new[]
+            {
+                (0.42345965f, -0.15616359f), (0.4018084f, 0.73946744f), (0.15733114f, 0.7245812f), (-0.5429776f, 0.6819393f),
+                (-0.29850128f, -0.18055975f), (-0.062611654f, -1.012765f), (-0.034481734f, -1.0209618f), (0.021225628f, -1.0076602f),
+            },
+        }, Array.Empty<(int, int, int, int)>()),
         // A diamond hole touching both sides of a square splits the section into an upper and a lower face.
         new("square split by a diamond", new[]
         {
@@ -183,7 +194,8 @@ public sealed class CapTriangulatorTests
         {
             Vector2 a = points[triangles[t]], b = points[triangles[t + 1]], c = points[triangles[t + 2]];
             double turn = Cross(a, b, c) / 2;
-            Assert.True(turn >= -1e-9 * scale * scale, $"Triangle {triangles[t]}, {triangles[t + 1]}, {triangles[t + 2]} faces the other way ({turn}).");
+            // A sliver's own triangle may face back by rounding; a fold covers a sizeable share of the section.
+            Assert.True(turn >= -1e-7 * scale * scale, $"Triangle {triangles[t]}, {triangles[t + 1]}, {triangles[t + 2]} faces the other way ({turn}).");
             covered += Math.Abs(turn);
             corners.Add((a.X, a.Y)); corners.Add((b.X, b.Y)); corners.Add((c.X, c.Y));
         }
