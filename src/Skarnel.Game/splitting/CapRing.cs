@@ -285,42 +285,77 @@ internal sealed class CapRing
     // Cuts the ring at the first place it passes twice where both sides enclose area of their own: a hole that touches
     // the outline at two points divides the section into two faces, and an outline can touch itself. Parts that would
     // enclose no area or negative area (a hole joined where it touches, a bridge and its copy) stay in the ring.
-    bool CutPinch(int ring, out int a, out int b)
+    bool CutPinch(int ring, List<int> triangles, bool flip, out int a, out int b)
     {
         a = b = -1;
-        int n = Length(ring), size = 16;
+        int n = 0;
+        double x0 = double.MaxValue, y0 = double.MaxValue, x1 = double.MinValue, y1 = double.MinValue;
+        int k = ring;
+        do
+        {
+            n++;
+            x0 = Math.Min(x0, x[k]); y0 = Math.Min(y0, y[k]);
+            x1 = Math.Max(x1, x[k]); y1 = Math.Max(y1, y[k]);
+            k = next[k];
+        } while (k != ring);
+        // Rounding puts the two passes of a cut through one point a few units in the last place apart: corners closer
+        // than this share of the ring's size count as one place.
+        double eps = PinchTolerance * Math.Max(x1 - x0, y1 - y0);
+        double cell = eps > 0 ? eps : 1;
+        int size = 16;
         while (size < 2 * n) size <<= 1;
         if (slots.Length < size) slots = new int[size];
         else Array.Clear(slots, 0, size);
         int mask = size - 1;
-        int k = ring;
+        k = ring;
         do
         {
-            int s = Slot(k, mask);
-            while (true)
-            {
-                int held = slots[s] - 1;
-                if (held < 0) { slots[s] = k + 1; break; }
-                if (Same(held, k))
-                {
-                    double inside = RingArea(held, k), rest = RingArea(k, held);
-                    double scale = Sq(held, next[held]) + Sq(k, next[k]);
-                    if (inside > 1e-9 * scale && rest > 1e-9 * scale)
+            long cx = (long)Math.Floor((x[k] - x0) / cell), cy = (long)Math.Floor((y[k] - y0) / cell);
+            for (long gx = cx - 1; gx <= cx + 1; gx++)
+                for (long gy = cy - 1; gy <= cy + 1; gy++)
+                    for (int s = CellSlot(gx, gy, mask); slots[s] != 0; s = (s + 1) & mask)
                     {
+                        int held = slots[s] - 1;
+                        if ((long)Math.Floor((x[held] - x0) / cell) != gx || (long)Math.Floor((y[held] - y0) / cell) != gy) continue;
+                        if (!Near(held, k, eps)) continue;
+                        double inside = RingArea(held, k), rest = RingArea(k, held);
+                        double scale = Sq(held, next[held]) + Sq(k, next[k]);
+                        if (inside <= 1e-9 * scale || rest <= 1e-9 * scale) continue;
                         int pk = prev[k], ph = prev[held];
+                        // Two corners a rounding apart: flat triangles keep the outline's edges into them meeting
+                        // the cap edge for edge, now that each side closes on the other corner.
+                        if (!Same(held, k))
+                        {
+                            Emit(triangles, pk, k, held, flip);
+                            Emit(triangles, ph, held, k, flip);
+                        }
                         next[pk] = held; prev[held] = pk;
                         next[ph] = k; prev[k] = ph;
                         a = held;
                         b = k;
                         return true;
                     }
-                    break;
-                }
-                s = (s + 1) & mask;
-            }
+            int home = CellSlot(cx, cy, mask);
+            while (slots[home] != 0) home = (home + 1) & mask;
+            slots[home] = k + 1;
             k = next[k];
         } while (k != ring);
         return false;
+    }
+
+    /// <summary>Corners closer than this share of their ring's size are taken for one place when the ring is cut at a pinch.</summary>
+    const double PinchTolerance = 1e-6;
+
+    bool Near(int a, int b, double eps)
+    {
+        double dx = x[a] - x[b], dy = y[a] - y[b];
+        return dx * dx + dy * dy <= eps * eps;
+    }
+
+    static int CellSlot(long cx, long cy, int mask)
+    {
+        ulong h = (ulong)cx * 0x9E3779B97F4A7C15UL ^ (ulong)cy * 0xC2B2AE3D27D4EB4FUL;
+        return (int)(h >> 40) & mask;
     }
 
     // Twice the signed area of the stretch from a up to (not including) b, closed straight back to a.
@@ -355,7 +390,7 @@ internal sealed class CapRing
             // A ring that runs through one place twice and encloses area on both sides of it (an outline that touches
             // itself, as the section of a ring does where the plane grazes its hole) looks convex at the pinch from
             // outside as well: an ear laid across it would fold the cap, so each side is clipped on its own.
-            if (pinches && CutPinch(part, out int a, out int b)) { parts.Push(a); parts.Push(b); }
+            if (pinches && CutPinch(part, triangles, flip, out int a, out int b)) { parts.Push(a); parts.Push(b); }
             else ClipPart(part, triangles, flip);
         }
     }
@@ -471,13 +506,15 @@ internal sealed class CapRing
         } while (k != start);
         Array.Sort(keys, order, 0, n);
         bool shared = false;
+        double near = PinchTolerance * size;
         for (int i = 0, run = 0; i < n; i++)
         {
             prevZ[order[i]] = i > 0 ? order[i - 1] : -1;
             nextZ[order[i]] = i + 1 < n ? order[i + 1] : -1;
-            // Corners at one place fall into one run of equal keys; a run is a handful of corners at most.
+            // Corners at one place fall into one run of equal keys (a rounding apart, nearly always: the curve's cells
+            // are thirty times wider than the pinch tolerance); a run is a handful of corners at most.
             if (i > 0 && keys[i] != keys[i - 1]) run = i;
-            for (int j = run; j < i && !shared; j++) shared = Same(order[j], order[i]);
+            for (int j = run; j < i && !shared; j++) shared = Near(order[j], order[i], near);
         }
         return shared;
     }

@@ -65,11 +65,27 @@ public sealed class CapTriangulatorTests
         public override string ToString() => Name;
     }
 
+    // A ring cut along an edge where the plane grazes its hole: the outline passes its pinch twice, at corners 0 and
+    // 18, which rounding put half a millionth apart.
+    static readonly (float x, float y)[] NearFigureOfEight =
+    {
+        (-0.40182787f, -0.6127001f), (0.29230773f, -1.0424916f), (0.3581454f, -1.0637883f), (0.53833926f, -1.0131989f),
+        (1.065001f, -0.86533844f), (1.2302821f, -0.7455704f), (1.3689785f, -0.3227109f), (1.2870667f, -0.12947349f),
+        (1.2372959f, -0.012059182f), (1.0549574f, -0.13007829f), (0.867532f, -0.25139004f), (0.8507759f, -0.28237316f),
+        (0.8360587f, -0.3095864f), (0.56380993f, -0.43656102f), (0.29230773f, -0.5631875f), (0.2530344f, -0.5526105f),
+        (0.14308572f, -0.5229997f), (-0.054389544f, -0.5555067f), (-0.40182838f, -0.6126997f), (-0.46451217f, -0.30865622f),
+        (-0.5407674f, 0.06121415f), (-0.44028616f, 0.6470526f), (-0.31877777f, 0.7620713f), (-0.2359526f, 1.0036315f),
+        (-0.17153616f, 1.1915025f), (-0.36013588f, 1.2324059f), (-0.48240846f, 1.2589241f), (-0.66516066f, 1.1409291f),
+        (-1.0055189f, 0.9211747f), (-1.008453f, 0.91327643f), (-1.0105027f, 0.90775913f), (-1.0184665f, 0.45137537f),
+        (-1.0242971f, 0.11722887f), (-0.9896977f, 0.05487483f), (-0.9329853f, -0.04733086f), (-0.7114748f, -0.28310898f),
+    };
+
     // The first two have long outlines, so they are also run refined.
     static readonly Section[] Sections =
     {
         new("ring touching its hole", new[] { RingOutline, RingHole }, new[] { (1, RingTouch, 0, 0) }),
         new("ring grazed at its hole", new[] { FigureOfEight }, new[] { (0, 37, 0, 14) }),
+        new("ring grazed at its hole, pinch a rounding apart", new[] { NearFigureOfEight }, Array.Empty<(int, int, int, int)>()),
         // A prism of a cluster grazed along an edge: its section is a clockwise sliver that crosses the outline of
         // the prism around it, one corner inside and one far outside; it is no hole of that outline.
         new("sliver across a cluster's outline", new[]
