@@ -77,4 +77,6 @@ internal static class DebugOptions
         world.GetSystem<InputReplay>() is { } replay ? replay.FrameTime(world.FrameCount + 1, usual) : usual;
 
     public static bool ReplayFinished(World world) => world.GetSystem<InputReplay>() is { Finished: true };
+
+    public static bool Replaying(World world) => world.GetSystem<InputReplay>() is not null;
 }

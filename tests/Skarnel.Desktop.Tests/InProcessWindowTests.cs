@@ -22,6 +22,8 @@ public sealed class InProcessWindowTests : IDisposable
         string afterManySizes = Path.Combine(folder, "after-many-sizes.png");
         string movedCamera = Path.Combine(folder, "moved-camera.png");
         string overlay = Path.Combine(folder, "overlay.png"), inset = Path.Combine(folder, "inset.png");
+        string moverGone = Path.Combine(folder, "mover-gone.png"), overlayGone = Path.Combine(folder, "overlay-gone.png");
+        (int X, int Y) moverWas = default, moverIs = default;
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
         {
             using (var world = new World())
@@ -67,6 +69,19 @@ public sealed class InProcessWindowTests : IDisposable
                     Frame(window, world, null);
                     Assert.Equal(overlays + 1, window.Ui.OverlayRedraws);
                     Assert.True(window.Scene.LastBatchCount < 100, $"{window.Scene.LastBatchCount} draw calls");
+                    // Something that moves is drawn over a copy of the still picture, and the next frame takes the
+                    // picture back only where it was: it must leave nothing of itself behind.
+                    var eye = Camera.Main!.Transform;
+                    Vector3 there = eye.Position + eye.Forward * 12f - eye.Right * 4f, here = eye.Position + eye.Forward * 12f + eye.Right * 4f;
+                    var mover = Marker("Mover", Layers.NameToLayer("Default"), there);
+                    Frame(window, world, null);
+                    mover.Transform.Position = here;
+                    Frame(window, world, moverGone);
+                    // Only where the last frame drew what moves (the mover, the drone, the sparks), far from the whole picture.
+                    Assert.InRange(window.Scene.StaticCopiedPixels, 1, 1280 * 720 / 2);
+                    moverWas = Pixel(there);
+                    moverIs = Pixel(here);
+                    EngineObject.DestroyImmediate(mover);
                     Camera.Main!.Transform.Position += new Vector3(0.5f, 0f, 0f);
                     Frame(window, world, movedCamera);
                     Assert.Equal(redraws + 1, window.Scene.StaticRedraws);
@@ -86,12 +101,12 @@ public sealed class InProcessWindowTests : IDisposable
                 second.BackgroundColor = Color.Green;
                 second.Transform.Position = new Vector3(0, 0, -100);
                 if (corner) second.ViewportRect = new Rect(0.75f, 0.75f, 0.25f, 0.25f);
-                var marker = DemoMeshes.Box(Vector3.One * 2f);
-                var cube = new GameObject("Marker") { Layer = Layers.NameToLayer("Workers") };
-                cube.Transform.Position = new Vector3(0, 0, -90);
-                cube.AddComponent<MeshFilter>().SharedMesh = marker;
-                cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("marker", Color.Red) { Shader = "Unlit" };
+                Marker("Marker", Layers.NameToLayer("Workers"), new Vector3(0, 0, -90));
                 Frame(window, world, file);
+                if (corner) continue;
+                // What the second camera drew over the first one's picture is gone with it in the next frame.
+                EngineObject.DestroyImmediate(second.GameObject);
+                Frame(window, world, overlayGone);
             }
             // Text in many sizes keeps a bounded number of atlases, and the labels still draw afterwards.
             for (int size = 8; size < 60; size++) window.Fonts.Get(size % 2 == 0, size);
@@ -106,6 +121,10 @@ public sealed class InProcessWindowTests : IDisposable
         AlmostTheSame(colour, afterManySizes, 50, "the labels before and after many text sizes");
         var over = PngImage.Load(overlay);
         Assert.Equal(((byte)255, (byte)0, (byte)0), over[640, 360]);
+        Assert.NotEqual(((byte)255, (byte)0, (byte)0), PngImage.Load(overlayGone)[640, 360]);
+        var moved = PngImage.Load(moverGone);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), moved[moverIs.X, moverIs.Y]);
+        Assert.NotEqual(((byte)255, (byte)0, (byte)0), moved[moverWas.X, moverWas.Y]);
         Assert.Equal(PngImage.Load(colour)[640, 700], over[640, 700]);
         var small = PngImage.Load(inset);
         Assert.Equal(((byte)0, (byte)255, (byte)0), small[1270, 10]);
@@ -159,6 +178,23 @@ public sealed class InProcessWindowTests : IDisposable
             Assert.True(Math.Abs(p.R - want.R * 255 * scale) < 40 && Math.Abs(p.G - want.G * 255 * scale) < 40 && Math.Abs(p.B - want.B * 255 * scale) < 40,
                 $"{name} at {screen} looks {p}, not like {hex}");
         }
+    }
+
+    // An unlit red cube: nothing else in the demonstration is that red.
+    static GameObject Marker(string name, int layer, Vector3 position)
+    {
+        var cube = new GameObject(name) { Layer = layer };
+        cube.Transform.Position = position;
+        cube.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box(Vector3.One * 2f);
+        cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("marker", Color.Red) { Shader = "Unlit" };
+        return cube;
+    }
+
+    // Where a point lands in a 1280x720 screenshot, rows from the top.
+    static (int X, int Y) Pixel(Vector3 world)
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)s.X, 720 - 1 - (int)s.Y);
     }
 
     static bool InPanelOrButton(int x, int y)

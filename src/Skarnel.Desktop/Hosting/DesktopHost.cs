@@ -110,7 +110,7 @@ internal static class DesktopHost
         {
             // A signal is the close button pressed from outside: the game may hold the quit back for its fade.
             if ((window.CloseRequested || signals.Requested) && world.Application.ConfirmQuit()) break;
-            window.BeforeFrame(world);
+            window.BeforeFrame(world, live_input: !DebugOptions.Replaying(world));
             placement.Update(world.GetOrAddSystem<InputSystem>());
             frame++;
             if (settings.Screenshot is { } shot && frame == settings.Frames) window.CaptureNextFrame(shot);

@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     readonly UiRenderer ui;
     readonly EffectsRenderer effects;
     readonly FontLibrary fonts;
+    readonly FrameComposer composer;
     World? world;
     readonly InputFeeder input = new();
     readonly RaylibInputDevices devices = new();
@@ -42,14 +43,15 @@ internal sealed class GameWindow : IDisposable
         SetExitKey(Rl.KeyboardKey.Null);
         this.throttle = throttle;
         scene = new SceneRenderer(sources);
+        composer = new FrameComposer(sources);
         fonts = new FontLibrary(assets);
         effects = new EffectsRenderer();
         ui = new UiRenderer(fonts);
-        scene.InsideCamera = camera =>
+        scene.InsideCamera = (camera, touched) =>
         {
             if (world is null) return;
-            effects.Draw(world, camera);
-            ui.DrawWorldCanvases(world, camera);
+            effects.Draw(world, camera, touched);
+            ui.DrawWorldCanvases(world, camera, touched);
         };
     }
 
@@ -99,8 +101,12 @@ internal sealed class GameWindow : IDisposable
         frameDue += 1.0 / FramesPerSecond;
     }
 
-    /// <summary>Before each frame: the window's size, focus and input reach the engine.</summary>
-    public void BeforeFrame(World world)
+    /// <summary>
+    /// Before each frame: the window's size, focus and input reach the engine. Without <paramref name="live_input"/>
+    /// the mouse and keys are still read, so the window stays responsive, but they are not handed on: a replay owns
+    /// the input, and the window's idle mouse would let go of every button the replay holds down.
+    /// </summary>
+    public void BeforeFrame(World world, bool live_input = true)
     {
         PaceAndPoll();
         SyncScreen(world);
@@ -110,7 +116,7 @@ internal sealed class GameWindow : IDisposable
         // must not tell the game it lost focus before it has run a frame.
         if (lastFocus is bool was && was != focused)
         {
-            if (!focused)
+            if (!focused && live_input)
             {
                 input.Release(system);
                 samples.Clear();
@@ -118,7 +124,7 @@ internal sealed class GameWindow : IDisposable
             world.NotifyFocus(focused);
         }
         lastFocus = focused;
-        input.Feed(system, samples, GetScreenHeight());
+        if (live_input) input.Feed(system, samples, GetScreenHeight());
         samples.Clear();
     }
 
@@ -133,10 +139,21 @@ internal sealed class GameWindow : IDisposable
     void Draw(World world)
     {
         BeginDrawing();
-        // A camera that paints the whole screen leaves nothing of a cleared frame to see: clearing it would cost a full pass.
-        if (!SceneRenderer.PaintsWholeScreen()) ClearBackground(Rl.Color.Black);
-        scene.Draw(world);
-        ui.DrawOverlays(world);
+        ui.UpdateOverlay(world);
+        if (SceneRenderer.PaintsWholeScreen())
+        {
+            // The scene's kept picture and the overlay's reach the window in one pass, no clearing beforehand.
+            scene.Draw(world, composer.Target(GetScreenWidth(), GetScreenHeight()));
+            EndTextureMode();
+            composer.Compose(ui.OverlayPicture);
+        }
+        else
+        {
+            // Nothing kept to copy: the cameras draw on the window itself, and the overlay goes over where it covers.
+            ClearBackground(Rl.Color.Black);
+            scene.Draw(world, null);
+            ui.LayOverlay();
+        }
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
@@ -151,6 +168,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        composer.Dispose();
         ui.Dispose();
         effects.Dispose();
         CloseWindow();

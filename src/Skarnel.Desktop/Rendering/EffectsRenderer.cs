@@ -24,7 +24,7 @@ internal sealed class EffectsRenderer : IDisposable
 
     public int LastTriangleCount { get; private set; }
 
-    public void Draw(World world, Camera camera)
+    public void Draw(World world, Camera camera, ScreenBounds touched)
     {
         geometry.Clear();
         Vector3 right = camera.Transform.Rotation * Vector3.Right;
@@ -36,6 +36,7 @@ internal sealed class EffectsRenderer : IDisposable
             if (camera.SeesLayer(t.GameObject.Layer)) geometry.AddTrail(t, camera.Transform.Position, now);
         LastTriangleCount = geometry.TriangleCount;
         if (geometry.TriangleCount == 0) return;
+        foreach (var p in geometry.Positions) touched.AddPoint(p);
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();

@@ -25,8 +25,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Renderer> renderers = new();
     readonly Func<Renderer, Mesh?> meshOf;
     readonly StaticLayer layer = new();
+    // Where a camera drawn straight onto its target draws matters to nobody.
+    readonly ScreenBounds ignored = new();
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
     Rl.RenderTexture2D greyTarget;
+    Rl.RenderTexture2D? target;
     int unlitState = -1;
     // The lit shader is bound with this camera's matrix for one-instance draws.
     bool singleReady;
@@ -50,8 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes = new MeshCache<GpuMesh>(uploader);
     }
 
-    /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects.</summary>
-    public Action<Camera>? InsideCamera { get; set; }
+    /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects; each adds where it drew.</summary>
+    public Action<Camera, ScreenBounds>? InsideCamera { get; set; }
 
     /// <summary>Meshes on the card right now (for tests and the benchmark's report).</summary>
     public int UploadedMeshes => meshes.Count;
@@ -69,9 +72,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Draws every enabled camera of the World in depth order onto the current target.</summary>
-    public void Draw(World world)
+    /// <summary>
+    /// Draws every enabled camera of the World in depth order onto <paramref name="target"/>, or onto the window
+    /// without one. A target is needed when the first camera paints the whole screen (<see cref="PaintsWholeScreen"/>).
+    /// </summary>
+    public void Draw(World world, Rl.RenderTexture2D? target)
     {
+        this.target = target;
         renderers.Clear();
         foreach (var c in world.AllComponents)
             if (c is Renderer r && !r.IsDestroyed && !r.GameObject.IsPrefab && r.IsActiveAndEnabled) renderers.Add(r);
@@ -87,8 +94,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The deepest camera paints its background; a later one over the whole screen draws over it (keeping
             // only its own depth), while one in a part of the screen paints its own part.
             bool background = first || !CoversScreen(camera.ViewportRect);
+            // Whatever a later camera draws over the first one's picture is beyond what the kept picture knows of.
+            if (!first) layer.DrawnOver();
             if (camera.Desaturate) DrawGreyed(camera, background);
-            else if (first && CoversScreen(camera.ViewportRect)) layer.Draw(this, camera);
+            else if (first && CoversScreen(camera.ViewportRect) && target is { } whole) layer.Draw(this, camera, whole);
             else DrawCamera(camera, GetScreenHeight(), background);
             first = false;
         }
@@ -106,6 +115,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>How often the kept picture of the still scene was drawn afresh.</summary>
     public int StaticRedraws => layer.Redraws;
+
+    /// <summary>Pixels the camera that fills the screen copied from its kept picture this frame.</summary>
+    public long StaticCopiedPixels => layer.CopiedPixels;
 
     /// <summary>Pieces joined into merged meshes by the cameras this frame.</summary>
     public int LastMergedPieces { get; private set; }
@@ -126,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ClearBackground(new Rl.Color(0, 0, 0, 0));
         DrawCamera(camera, h, background);
         EndTextureMode();
+        if (target is { } frame) BeginTextureMode(frame);
         BeginShaderMode(grey);
         // Render textures are upside down.
         DrawTextureRec(greyTarget.Texture, new Rl.Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Rl.Color.White);
@@ -139,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (merger, batches) = Prepare(camera);
         Begin3D(camera, x, y, w, h);
         DrawMerged(merger);
-        DrawDynamic(batches, camera);
+        DrawDynamic(batches, camera, ignored);
         End3D();
     }
 
@@ -202,13 +215,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastBatchCount += merger.Merged.Count;
     }
 
-    internal void DrawDynamic(IReadOnlyList<DrawBatch> batches, Camera camera)
+    /// <summary>What moves, drawn one batch at a time; <paramref name="touched"/> learns where it lands.</summary>
+    internal void DrawDynamic(IReadOnlyList<DrawBatch> batches, Camera camera, ScreenBounds touched)
     {
         bool blending = false;
         foreach (var batch in batches)
         {
             var gpu = meshes.Get(batch.Mesh);
             if (batch.SubMesh >= gpu.Count || gpu[batch.SubMesh] is not { } sub) continue;
+            foreach (var m in batch.Transforms) touched.AddBox(batch.Mesh.Bounds, m);
             if (batch.Transparent && !blending)
             {
                 Rl.Rlgl.DisableDepthMask();
@@ -219,7 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blending) Rl.Rlgl.EnableDepthMask();
         if (singleReady) Rl.Rlgl.DisableShader();
         singleReady = false;
-        InsideCamera?.Invoke(camera);
+        InsideCamera?.Invoke(camera, touched);
         LastBatchCount += batches.Count;
     }
 

@@ -15,6 +15,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly UiDrawList list = new();
     readonly List<UiDrawList> overlays = new();
     readonly List<(int X, int Y, int W, int H)> runs = new();
+    readonly CoverTiles tiles = new();
+    ScreenBounds? worldTouched;
     Rl.RenderTexture2D cache;
     ulong? kept;
     readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture, long LastUsed)> sprites = new(ReferenceEqualityComparer.Instance);
@@ -28,10 +30,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
 
     /// <summary>
-    /// The overlay canvases, in 2D over the whole target. The overlay changes far less often than the frame: it is
-    /// drawn into a kept picture when it changed, and that picture is laid over the frame where it has anything on it.
+    /// The overlay changes far less often than the frame: it is drawn into a kept picture, with how much it covers
+    /// each pixel, only when anything on it changed. Draw outside any other target.
     /// </summary>
-    public void DrawOverlays(World world)
+    public void UpdateOverlay(World world)
     {
         targetHeight = GetRenderHeight();
         int width = GetRenderWidth();
@@ -55,11 +57,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             kept = print.Value;
             OverlayRedraws++;
         }
-        Composite();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
         ForgetUnusedSprites();
     }
+
+    /// <summary>The overlay's kept picture, upside down as render textures are, its colours multiplied by their cover.</summary>
+    public Rl.Texture2D OverlayPicture => cache.Texture;
 
     /// <summary>How often the overlay was drawn afresh rather than laid over from the kept picture.</summary>
     public int OverlayRedraws { get; private set; }
@@ -67,7 +71,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     // Blending factors: colour over colour as usual, while the picture keeps how much it covers, so that laying it over
     // the frame later gives what drawing the overlay there would have given.
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
-    const int Tile = 32;
 
     void Render(int count, int width)
     {
@@ -80,54 +83,28 @@ internal sealed unsafe class UiRenderer : IDisposable
         ClearBackground(new Rl.Color(0, 0, 0, 0));
         Rl.Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         BeginBlendMode(Rl.BlendMode.CustomSeparate);
+        tiles.Start(width, targetHeight);
         for (int i = 0; i < count; i++)
             foreach (var item in overlays[i].Items) Draw(item, overlay: true);
         SetScissor(null);
         EndBlendMode();
         EndTextureMode();
-        FindCoveredTiles();
+        tiles.Runs(runs);
     }
 
-    // Runs of tiles in which the picture covers anything, each laid over once.
-    void FindCoveredTiles()
+    /// <summary>Lays the kept picture over the current target where it covers anything.</summary>
+    public void LayOverlay()
     {
-        runs.Clear();
-        var image = LoadImageFromTexture(cache.Texture);
-        int w = image.Width, h = image.Height;
-        var pixels = (byte*)image.Data;
-        int columns = (w + Tile - 1) / Tile, rows = (h + Tile - 1) / Tile;
-        var covered = new bool[columns];
-        for (int ty = 0; ty < rows; ty++)
-        {
-            Array.Clear(covered);
-            int y0 = ty * Tile, y1 = Math.Min(h, y0 + Tile);
-            for (int y = y0; y < y1; y++)
-            {
-                // Rows of the picture run from the bottom of the screen.
-                byte* row = pixels + (long)(h - 1 - y) * w * 4;
-                for (int x = 0; x < w; x++)
-                    if (row[x * 4 + 3] != 0) covered[x / Tile] = true;
-            }
-            for (int tx = 0; tx < columns; tx++)
-            {
-                if (!covered[tx]) continue;
-                int start = tx;
-                while (tx + 1 < columns && covered[tx + 1]) tx++;
-                int x0 = start * Tile, x1 = Math.Min(w, (tx + 1) * Tile);
-                runs.Add((x0, y0, x1 - x0, y1 - y0));
-            }
-        }
-        UnloadImage(image);
-    }
-
-    void Composite()
-    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
         BeginBlendMode(Rl.BlendMode.AlphaPremultiply);
         int h = cache.Texture.Height;
         foreach (var (x, y, w, rh) in runs)
             // Render textures are upside down: the source runs from the bottom.
             DrawTexturePro(cache.Texture, new Rl.Rectangle(x, h - y - rh, w, -rh), new Rl.Rectangle(x, y, w, rh), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
         EndBlendMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     void ForgetUnusedSprites()
@@ -144,8 +121,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>The world-space canvases <paramref name="camera"/> sees, inside its 3D pass.</summary>
-    public void DrawWorldCanvases(World world, Camera camera)
+    public void DrawWorldCanvases(World world, Camera camera, ScreenBounds touched)
     {
+        worldTouched = touched;
         bool any = false;
         foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
         {
@@ -162,6 +140,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             list.Build(canvas);
             foreach (var item in list.Items) Draw(item, overlay: false);
         }
+        worldTouched = null;
         if (!any) return;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
@@ -181,6 +160,14 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawText(run, overlay);
                 break;
         }
+        if (overlay) tiles.EndItem(ScissorBox());
+    }
+
+    // The scissor in the window's pixels, top down, as raylib sets it.
+    (int X, int Y, int W, int H)? ScissorBox()
+    {
+        if (scissor is not { } r) return null;
+        return ((int)MathF.Floor(r.XMin), (int)MathF.Floor(targetHeight - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     void DrawShape(UiShape shape, bool overlay)
@@ -260,27 +247,36 @@ internal sealed unsafe class UiRenderer : IDisposable
     void Vertex(Vector3 p, Vector2 uv, bool overlay)
     {
         Rl.Rlgl.TexCoord2f(uv.X, uv.Y);
-        if (overlay) Rl.Rlgl.Vertex2f(p.X, targetHeight - p.Y);
-        else Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (overlay) OverlayVertex(p);
+        else WorldVertex(p);
     }
 
     void GlyphVertex(Vector3 p, float u, float v, bool overlay)
     {
         Rl.Rlgl.TexCoord2f(u, v);
-        if (overlay) Rl.Rlgl.Vertex2f(p.X, targetHeight - p.Y);
-        else Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (overlay) OverlayVertex(p);
+        else WorldVertex(p);
+    }
+
+    void WorldVertex(Vector3 p)
+    {
+        worldTouched?.AddPoint(p);
+        Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void OverlayVertex(Vector3 p)
+    {
+        float y = targetHeight - p.Y;
+        tiles.Include(p.X, y);
+        Rl.Rlgl.Vertex2f(p.X, y);
     }
 
     void SetScissor(Rect? clip)
     {
         if (clip == scissor) return;
-        if (clip is { } r)
-        {
-            int x = (int)MathF.Floor(r.XMin), y = (int)MathF.Floor(targetHeight - r.YMax);
-            BeginScissorMode(x, y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        }
-        else EndScissorMode();
         scissor = clip;
+        if (ScissorBox() is { } box) BeginScissorMode(box.X, box.Y, box.W, box.H);
+        else EndScissorMode();
     }
 
     uint TextureOf(Sprite sprite)

@@ -129,8 +129,10 @@ public sealed class SlicerDemo : Behaviour
         }
     }
 
+    // Logged as well, so a run of the window tells what the blade did without a look at the picture.
     void Say(string text)
     {
         if (text_status is not null) text_status.Content = text;
+        Log.Info("Slicer: " + text);
     }
 }

@@ -103,6 +103,60 @@ public sealed class CheatPanelTests
         Assert.Equal(RewardedVideoMode.Fail, OutsideServices.Of(p.World).RewardedVideoMode);
     }
 
+    // Minutes on the clock, then the crystals and money the welcome back offers (0, 0: none) with the level's
+    // 20 crystals and 50 money an hour and no award under 200 s away.
+    public static TheoryData<int, int, int> Absences => new()
+    {
+        { 1, 0, 0 },
+        { 10, 3, 8 },
+        { 60, 20, 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Absences))]
+    public void The_clock_counts_as_time_away_when_the_level_is_opened_again(int minutes, int crystals, int money)
+    {
+        using var p = Debugging();
+        var closed = Saved(p).Game_closing_time;
+        Press(p, "Clock", $"+{minutes} min");
+        Press(p, "Level", "1");
+        var old_crew = p.Run.Crew;
+        // The award is asked for at the end of the level's second frame, under the veil that lifts after the first split.
+        p.Run.RunUntil(() => p.Run.InLevel && WorkersManager.Instance != old_crew && p.Run.Crew.Workers_amount > 0
+            && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }, 60f);
+        var away = p.World.Time.Now - closed;
+        // The player's own minutes of play before the press count too: few enough that they change no amount.
+        Assert.InRange(away.TotalSeconds, minutes * 60.0, minutes * 60.0 + 40.0);
+        var window = PanelAwardMessage.Instance!;
+        if (crystals == 0 && money == 0)
+        {
+            Assert.False(window.Is_active, $"{away.TotalSeconds:F0} s away offered {window.text_crystals_amount!.Content} crystals");
+            return;
+        }
+        Assert.True(window.Is_active, $"{away.TotalSeconds:F0} s away offered no award");
+        Assert.Equal("WELCOME BACK!", window.text_title!.Content);
+        Assert.Equal((crystals.ToString(Inv), money.ToString(Inv)), (window.text_crystals_amount!.Content, window.text_money_amount!.Content));
+        Assert.False(window.text_rubies_amount!.GameObject.ActiveInHierarchy);
+
+        // The panel goes away as a player would put it away, since it may cover the window's buttons; the crew stands
+        // still, so the award is the only change.
+        PressKey(p, KeyCode.F4);
+        Assert.False(CheatPanel.Instance!.Is_shown);
+        p.World.Time.TimeScale = 0f;
+        var ledger = p.Run.Ledger;
+        var (stock, wallet) = (ledger.Total_crystals_amount, ledger.Total_money_amount);
+        p.Tap(window.Button_first!);
+        p.Hand.Step();
+        Assert.False(window.Is_active);
+        Assert.Equal((stock + crystals, wallet + money), (ledger.Total_crystals_amount, ledger.Total_money_amount));
+        Assert.Equal((ledger.Total_crystals_amount.ToString(Inv), ledger.Total_money_amount.ToString(Inv)),
+            (p.Display.text_crystals_stored!.Content, p.Display.text_money!.Content));
+        var kept = Saved(p).Resources!;
+        Assert.Equal((ledger.Total_crystals_amount, ledger.Total_money_amount), (kept.Crystals, kept.Money));
+    }
+
+    static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+
     [Fact]
     public void Go_to_level_opens_that_planet_with_the_tools_still_there()
     {
@@ -180,19 +234,20 @@ public sealed class CheatPanelTests
         Assert.Equal(0, (int)(saved.Ship_state & ShipState.Building));
     }
 
-    // The row and caption pressed once the ship is out (none: nothing pressed), and whether it lands within half a minute.
+    // The row and caption pressed once the ship is out (none: nothing pressed), and whether it lands within half a
+    // minute. The first ship's hold takes three minutes to fill: one minute on the clock leaves it out.
     public static TheoryData<string, string, bool> Landings => new()
     {
         { "", "", false },
         { "Base", "Land ships", true },
+        { "Clock", "+1 min", false },
         { "Clock", "+10 min", true },
+        { "Clock", "+60 min", true },
     };
 
-    [Theory]
-    [MemberData(nameof(Landings))]
-    public void Land_ships_and_the_clock_bring_a_ship_home_from_its_expedition(string row, string caption, bool lands)
+    /// <summary>Buys the first platform, finishes its ship by cheat and launches it with its own button, until the hold begins to fill.</summary>
+    static (Platform platform, Ship ship) LaunchFirstShip(PlayerPath p)
     {
-        using var p = Debugging();
         var (platform, ship) = BuyFirstPlatform(p);
         Press(p, "Base", "Finish ship");
         PressKey(p, KeyCode.F4);
@@ -206,18 +261,96 @@ public sealed class CheatPanelTests
         p.Hand.Step();
         p.Run.RunUntil(() => platform.Button_launch_ship!.GameObject.ActiveInHierarchy, 30f);
         // The controls stand on a canvas in the world: pressed where the camera shows them.
-        var corners = new Vector3[4];
-        ((RectTransform)platform.Button_launch_ship!.Transform).GetWorldCorners(corners);
-        var launch = Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
-        p.Tap(new Vector2(launch.X, launch.Y));
+        p.Tap(OnScreen(platform.Button_launch_ship!));
         // Out and collecting: the hold has begun to fill.
         Assert.True(p.World.RunUntil(() => (ship.Ship_state & ShipState.WorkInExpedition) != 0 && ship.Current_collected_crystals_amount > 0f, 60f), $"the launched ship is {ship.Ship_state}");
+        return (platform, ship);
+    }
 
+    /// <summary>Where the camera shows a control of a canvas in the world.</summary>
+    static Vector2 OnScreen(Component control)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)control.Transform).GetWorldCorners(corners);
+        var at = Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
+        return new Vector2(at.X, at.Y);
+    }
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void Land_ships_and_the_clock_bring_a_ship_home_from_its_expedition(string row, string caption, bool lands)
+    {
+        using var p = Debugging();
+        var (platform, ship) = LaunchFirstShip(p);
         if (row != "") Press(p, row, caption);
         bool home = p.World.RunUntil(() => platform.Button_unload_crystals!.GameObject.ActiveInHierarchy, 30f);
 
         Assert.True(lands == home, $"after {caption}: {ship.Ship_state}, hold {ship.Current_collected_crystals_amount} of {ship.Ship_hold_capacity}, said \"{CheatPanel.Instance!.text_status!.Content}\"");
         if (lands) Assert.Equal(ship.Ship_hold_capacity, ship.Current_collected_crystals_amount);
-        else Assert.True(ship.Current_collected_crystals_amount < ship.Ship_hold_capacity, "the hold filled in half a minute on its own");
+        else
+        {
+            Assert.True(ship.Current_collected_crystals_amount < ship.Ship_hold_capacity, "the hold filled in half a minute on its own");
+            // The minute on the clock went into the hold all the same.
+            if (row == "Clock") Assert.True(ship.Current_collected_crystals_amount >= ship.Collecting_speed_per_min, $"a minute on the clock gave a hold of {ship.Current_collected_crystals_amount}");
+        }
+    }
+
+    /// <summary>Drags the view along the field, a part of the screen at a time, until it stands still.</summary>
+    static void Pan(PlayerPath p, float screens, int times)
+    {
+        Vector2 middle = new(p.World.Screen.Width * 0.5f, p.World.Screen.Height * 0.5f);
+        for (int i = 0; i < times; i++)
+        {
+            p.Hand.Drag(middle, middle + new Vector2(0f, p.World.Screen.Height * screens), frames: 8);
+            p.Run.RunUntil(() => ScrollViewControl.Instance!.scroll_rect!.Velocity == Vector2.Zero, 10f);
+        }
+        p.Hand.Step();
+    }
+
+    [Fact]
+    public void The_clock_brings_the_ship_home_and_unloading_pays_the_hold_and_the_arrival_award()
+    {
+        using var p = Debugging();
+        var (platform, ship) = LaunchFirstShip(p);
+        Press(p, "Clock", "+10 min");
+        Assert.True(p.World.RunUntil(() => platform.Button_unload_crystals!.GameObject.ActiveInHierarchy, 30f), $"the ship is {ship.Ship_state}");
+
+        // The storage was filled to buy the platform: a second module makes room for the hold.
+        Press(p, "Money", "+1000");
+        PressKey(p, KeyCode.F4);
+        Pan(p, -0.45f, 4);
+        var ui = p.World.GetSystem<EventSystem>()!;
+        foreach (var tip in EngineObject.FindObjectsByType<TutorialItem>().Where(t => t.Is_active))
+            foreach (var close in tip.GetComponentsInChildren<Button>().Where(b => b.Name == "Close Button"))
+                p.Tap(close);
+        p.World.RunUntil(() => !ui.IsPointerOverUI(p.StorageBuilding()), 5f);
+        p.Tap(p.StorageBuilding());
+        var window = PlayerPath.Find<PanelStorageInfo>();
+        Assert.True(window.Is_shown, $"the storage window did not open from the building at {p.StorageBuilding()}: ui {ui.IsPointerOverUI(p.StorageBuilding())}");
+        p.Tap(window.button_upgrade!);
+        Assert.Equal(2, StorageManager.Instance!.Current_storage_level);
+        p.Tap(window.button_close!);
+        p.Run.RunUntil(() => !window.Is_shown, 5f);
+        Pan(p, 0.45f, 4);
+
+        // The world stands still from here, so the only changes are the hold's and the award's.
+        p.World.Time.TimeScale = 0f;
+        var ledger = p.Run.Ledger;
+        var (stock, wallet) = (ledger.Total_crystals_amount, ledger.Total_money_amount);
+        p.Tap(OnScreen(platform.Button_unload_crystals!));
+        p.Hand.Step();
+        var award = PanelAwardMessage.Instance!;
+        Assert.True(award.Is_active, "unloading offered no arrival award");
+        Assert.Equal("SUCCESSFUL ARRIVAL!", award.text_title!.Content);
+        int money = int.Parse(award.text_money_amount!.Content, Inv);
+        Assert.InRange(money, 90, 179);
+        p.Tap(award.Button_first!);
+        p.Hand.Step();
+        Assert.False(award.Is_active);
+        Assert.Equal((stock + ship.Ship_hold_capacity, wallet + money), (ledger.Total_crystals_amount, ledger.Total_money_amount));
+        Assert.Equal((ledger.Total_crystals_amount.ToString(Inv), ledger.Total_money_amount.ToString(Inv)),
+            (p.Display.text_crystals_stored!.Content, p.Display.text_money!.Content));
+        var kept = Saved(p).Resources!;
+        Assert.Equal((ledger.Total_crystals_amount, ledger.Total_money_amount), (kept.Crystals, kept.Money));
     }
 }
