@@ -38,8 +38,7 @@ public sealed class CutSeamTests
         var source = new CutterMesh(mesh);
         var plane = new CutterPlane(world.Point, world.Normal);
         var halves = new MeshCut().Cut(source, plane);
-        // How a ring's cap is triangulated is the plane cut's own property; here the seam must not open the halves.
-        CutChecks.AssertSound(source, plane, halves, checkCaps: false);
+        CutChecks.AssertSound(source, plane, halves);
     }
 
     /// <summary>
