@@ -15,8 +15,8 @@ public sealed class CutPropertyTests
     static long Iterations => long.TryParse(Environment.GetEnvironmentVariable("SKARNEL_CUT_ITERATIONS"), out long n) && n > 0 ? n : 1500;
 
     // The default run repeats one fixed sample, so that every run checks the same cuts; a long run with
-    // SKARNEL_CUT_ITERATIONS draws new ones.
-    static string? Seed => Environment.GetEnvironmentVariable("SKARNEL_CUT_ITERATIONS") is null ? "0N0XIzNsQ0O2" : null;
+    // SKARNEL_CUT_ITERATIONS draws new ones (and shrinks a failure to its smallest case).
+    static bool LongRun => Environment.GetEnvironmentVariable("SKARNEL_CUT_ITERATIONS") is not null;
 
     public sealed record Case(Shape Shape, bool Flat, int Seed, Placement Placement, PlaneKind Plane, bool Skinned)
     {
@@ -28,8 +28,11 @@ public sealed class CutPropertyTests
             (s, f, seed, p, k, skinned) => new Case(s, f, seed, p, k, skinned));
 
     [Fact]
-    public void Every_cut_gives_closed_capped_halves_whose_volumes_add_up() =>
-        Cases.Sample(Run, seed: Seed, iter: Iterations);
+    public void Every_cut_gives_closed_capped_halves_whose_volumes_add_up()
+    {
+        if (LongRun) Cases.Sample(Run, iter: Iterations);
+        else FixedSample.Check(Cases, "0N0XIzNsQ0O2", Iterations, Run);
+    }
 
     // Cuts that once failed, their caps folded and a few per cent too large. A squashed ring cut through a ring of its
     // vertices: the hole of the section touches the outline at a point that each loop carries a copy of (seed

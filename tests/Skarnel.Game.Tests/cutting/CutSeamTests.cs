@@ -27,7 +27,7 @@ public sealed class CutSeamTests
 
     [Fact]
     public void Shapes_with_seams_a_rounding_apart_are_cut_into_closed_halves_whose_volumes_add_up() =>
-        Cases.Sample(Run, seed: "0N0XIzNsQ0O2", iter: 600);
+        FixedSample.Check(Cases, "0N0XIzNsQ0O2", 600, Run);
 
     static void Run(Case c)
     {
