@@ -231,16 +231,27 @@ internal sealed class PlaneCut
         Corner(a, sa, b, sb, ref pu, ref pd);
         Corner(b, sb, c, sc, ref pu, ref pd);
         Corner(c, sc, a, sa, ref pu, ref pd);
-        for (int k = 1; k + 1 < pu; k++) Put(up, ref nu, upPoly[0], upPoly[k], upPoly[k + 1]);
-        for (int k = 1; k + 1 < pd; k++) Put(down, ref nd, downPoly[0], downPoly[k], downPoly[k + 1]);
+        Fan(upPoly, pu, up, ref nu);
+        Fan(downPoly, pd, down, ref nd);
         for (int k = 0; k < pu; k++)
         {
             int next = k + 1 == pu ? 0 : k + 1;
-            if (upOnPlane[k] && upOnPlane[next])
+            if (upOnPlane[k] && upOnPlane[next] && upPoly[k] != upPoly[next])
             {
                 AddBoundary(PointOfVertex(upPoly[k]), PointOfVertex(upPoly[next]));
                 break;
             }
+        }
+    }
+
+    // Cut points that fell together leave fan triangles without area; they are dropped, not kept as slivers.
+    static void Fan(int[] poly, int count, Span<int> list, ref int n)
+    {
+        int a = poly[0];
+        for (int k = 1; k + 1 < count; k++)
+        {
+            int b = poly[k], c = poly[k + 1];
+            if (a != b && b != c && c != a) Put(list, ref n, a, b, c);
         }
     }
 
@@ -270,11 +281,17 @@ internal sealed class PlaneCut
         if (Before(ws[b], ws[a]) || (ws[a].Equals(ws[b]) && b < a)) { f = b; g = a; }
         float df = side[f], dg = side[g];
         float t = df / (df - dg);
-        int index = mesh.AddLerpVertex(f, g, t);
         Vector3 world = Vector3.Lerp(ws[f], ws[g], t);
-        newVertexPoint.Add(RegisterPoint(ToPlane(world), index));
-        slot = index;
-        return index;
+        Vector2 at = ToPlane(world);
+        // A crossing a hair wide makes two cut points that land on one point of the section. The cap can reach
+        // only one vertex there, so the side faces take that same vertex and the sliver between them vanishes;
+        // two vertices a rounding apart would leave a crack no cap triangle closes.
+        ref int id = ref PointSlot(at, out bool seen);
+        if (seen) return slot = PointVertex[id];
+        int index = mesh.AddLerpVertex(f, g, t);
+        id = NewPoint(at, index);
+        newVertexPoint.Add(id);
+        return slot = index;
     }
 
     static bool Before(Vector3 p, Vector3 q) =>
@@ -294,13 +311,22 @@ internal sealed class PlaneCut
     // while merging points that are merely close would open small gaps between a cap and its half.
     int RegisterPoint(Vector2 p, int vertex)
     {
+        ref int id = ref PointSlot(p, out bool known);
+        if (!known) id = NewPoint(p, vertex);
+        return id;
+    }
+
+    ref int PointSlot(Vector2 p, out bool known)
+    {
         long key = ((long)BitConverter.SingleToInt32Bits(p.X + 0f) << 32) | (uint)BitConverter.SingleToInt32Bits(p.Y + 0f);
-        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(pointIds, key, out bool known);
-        if (known) return id;
-        id = Points.Count;
+        return ref CollectionsMarshal.GetValueRefOrAddDefault(pointIds, key, out known);
+    }
+
+    int NewPoint(Vector2 p, int vertex)
+    {
         Points.Add(p);
         PointVertex.Add(vertex);
-        return id;
+        return Points.Count - 1;
     }
 
     void AddBoundary(int from, int to)

@@ -38,6 +38,9 @@ public sealed class SplitOrganicTests
     [Theory]
     [InlineData(Organic.HoledSlab, 2, SplitPropertyTests.Placement.Identity, SplitPropertyTests.PlaneKind.ThroughVertex)]
     [InlineData(Organic.HoledSlab, 171646043, SplitPropertyTests.Placement.Far, SplitPropertyTests.PlaneKind.ThroughVertex)]
+    // A crossing so short that its two cut points round to one point of the section.
+    [InlineData(Organic.BlobbyUnion, 1401715867, SplitPropertyTests.Placement.Squashed, SplitPropertyTests.PlaneKind.Random)]
+    [InlineData(Organic.BlobbyUnion, 1686062716, SplitPropertyTests.Placement.Mirrored, SplitPropertyTests.PlaneKind.Random)]
     public void Cuts_that_once_failed_stay_sound(Organic shape, int seed, SplitPropertyTests.Placement place, SplitPropertyTests.PlaneKind plane) =>
         Check((shape, seed, place, plane));
 
