@@ -32,7 +32,7 @@ public sealed class SplitOrganicTests
         Gen.Select(Gen.Enum<Organic>(), Gen.Int, Gen.Enum<SplitPropertyTests.Placement>(), Gen.Enum<SplitPropertyTests.PlaneKind>());
 
     [Fact]
-    public void Organic_shapes_split_into_closed_edge_paired_halves_with_exact_caps() => Cases.Sample(Check, iter: 400);
+    public void Organic_shapes_split_into_closed_edge_paired_halves_with_exact_caps() => Cases.Sample(Check, iter: SplitPropertyTests.IterationsOr(400));
 
     // Inputs that once failed: cuts through a point where a hole touches the outline twice, splitting the section in two.
     [Theory]

@@ -10,7 +10,10 @@ namespace Skarnel.Game.Tests.Splitting;
 /// </summary>
 public sealed class SplitPropertyTests
 {
-    static long Iterations => long.TryParse(Environment.GetEnvironmentVariable("SKARNEL_SPLIT_ITERATIONS"), out long n) && n > 0 ? n : 1500;
+    static long Iterations => IterationsOr(1500);
+
+    internal static long IterationsOr(long byDefault) =>
+        long.TryParse(Environment.GetEnvironmentVariable("SKARNEL_SPLIT_ITERATIONS"), out long n) && n > 0 ? n : byDefault;
 
     public enum Shape { Box, Prism, PointedHexPrism, Bipyramid, Cluster, Torus }
     public enum Placement { Identity, Rotated, Far, Mirrored, Squashed, FarMirroredSquashed }
