@@ -283,16 +283,20 @@ internal sealed class PlaneCut
         float t = df / (df - dg);
         Vector3 world = Vector3.Lerp(ws[f], ws[g], t);
         Vector2 at = ToPlane(world);
-        // A crossing a hair wide makes two cut points that land on one point of the section. The cap can reach
-        // only one vertex there, so the side faces take that same vertex and the sliver between them vanishes;
-        // two vertices a rounding apart would leave a crack no cap triangle closes.
+        // A crossing a hair wide makes two cut points a rounding apart that land on one point of the section. The
+        // cap can reach only one vertex there, so the side faces take that same vertex and the sliver between them
+        // vanishes; two vertices would leave a crack no cap triangle closes. Cut points at the very same place
+        // (the two sides of a hard edge or a texture seam) keep their own vertices: the cap meets both there.
         ref int id = ref PointSlot(at, out bool seen);
-        if (seen) return slot = PointVertex[id];
+        if (seen && !FrameOf(PointVertex[id]).Equals(world)) return slot = PointVertex[id];
         int index = mesh.AddLerpVertex(f, g, t);
-        id = NewPoint(at, index);
+        if (!seen) id = NewPoint(at, index);
         newVertexPoint.Add(id);
         return slot = index;
     }
+
+    Vector3 FrameOf(int v) =>
+        v < mesh.vertexCount ? FramePos[v] : (mesh.isAnimated ? mesh.wsVertsNew! : mesh.verticesNew!)[v - mesh.vertexCount];
 
     static bool Before(Vector3 p, Vector3 q) =>
         p.X < q.X || (p.X == q.X && (p.Y < q.Y || (p.Y == q.Y && p.Z < q.Z)));

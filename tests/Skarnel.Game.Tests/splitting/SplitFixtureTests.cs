@@ -129,6 +129,38 @@ public sealed class SplitFixtureTests
         return inside;
     }
 
+    public static TheoryData<string, bool> FlatShapes => new()
+    {
+        { "box", false }, { "box", true }, { "torus", false },
+    };
+
+    // Where two faces meet at a hard edge, each has its own vertices; the cut must give each face its own cut point
+    // there too, or a face takes its neighbour's normal and the cut shows as a shading seam.
+    [Theory]
+    [MemberData(nameof(FlatShapes))]
+    public void A_cut_through_a_flat_shaded_shape_keeps_every_side_face_its_own_normal(string shape, bool convex)
+    {
+        var mesh = shape == "box" ? TestMeshes.Box(Vector3.Zero, Vector3.One) : TestMeshes.Torus(1f, 0.35f, 12, 8, flat: true);
+        var plane = new PlaneMath(new Vector3(0.45f, 0.5f, 0.55f), new Vector3(0.3f, 1f, -0.2f).Normalized);
+        var c = SplitChecks.Split(mesh, Matrix4x4.Identity, plane, convex);
+        Assert.True(c.IsMeshSplit());
+        var pos = SplitChecks.Positions(c);
+        Vector3 NormalOf(int v) => v < c.vertexCount ? c.normals[v] : c.normalsNew![v - c.vertexCount];
+        foreach (var (tris, end) in new[] { (c.trisUp, c.trisUpEnds[^1]), (c.trisDown, c.trisDownEnds[^1]) })
+            for (int i = 0; i < end; i += 3)
+            {
+                var (x, y, z) = TestMeshes.Normal(pos[tris[i]], pos[tris[i + 1]], pos[tris[i + 2]]);
+                double length = Math.Sqrt(x * x + y * y + z * z);
+                if (length < 1e-6) continue;
+                for (int k = 0; k < 3; k++)
+                {
+                    Vector3 n = NormalOf(tris[i + k]);
+                    Assert.True(Math.Abs((n.X * x + n.Y * y + n.Z * z) / length - 1.0) < 1e-4,
+                        $"Corner {tris[i + k]} of a side face has the normal {n}, the face faces ({x / length}, {y / length}, {z / length}).");
+                }
+            }
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(0.25f)]
