@@ -53,12 +53,6 @@ internal sealed class GameWindow : IDisposable
             effects.Draw(world, camera, touched);
             ui.DrawWorldCanvases(world, camera, touched);
         };
-        scene.MeasureInsideCamera = (camera, touched) =>
-        {
-            if (world is null) return;
-            effects.Measure(world, camera, touched);
-            ui.MeasureWorldCanvases(world, camera, touched);
-        };
     }
 
     public SceneRenderer Scene => scene;
@@ -146,14 +140,7 @@ internal sealed class GameWindow : IDisposable
     {
         BeginDrawing();
         ui.UpdateOverlay(world);
-        if (SceneRenderer.DrawsInOnePass())
-        {
-            // Everything in the window's own framebuffer, never leaving it: the still picture and the overlay written
-            // whole but where what moves goes, what moves drawn there, then the overlay over it.
-            var moving = scene.DrawOnWindow(world, (still, bare) => composer.Compose(still, ui.OverlayPicture, bare));
-            if (moving.W > 0 && moving.H > 0) ui.LayOverlay(moving);
-        }
-        else if (SceneRenderer.PaintsWholeScreen())
+        if (SceneRenderer.PaintsWholeScreen())
         {
             // The scene's kept picture and the overlay's reach the window in one pass, no clearing beforehand.
             scene.Draw(world, composer.Target(GetScreenWidth(), GetScreenHeight()));

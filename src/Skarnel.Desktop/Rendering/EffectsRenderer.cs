@@ -24,15 +24,7 @@ internal sealed class EffectsRenderer : IDisposable
 
     public int LastTriangleCount { get; private set; }
 
-    /// <summary>Where <see cref="Draw"/> would draw this frame, without drawing.</summary>
-    public void Measure(World world, Camera camera, ScreenBounds touched)
-    {
-        Build(world, camera);
-        foreach (var p in geometry.Positions) touched.AddPoint(p);
-        touched.EndPart();
-    }
-
-    void Build(World world, Camera camera)
+    public void Draw(World world, Camera camera, ScreenBounds touched)
     {
         geometry.Clear();
         Vector3 right = camera.Transform.Rotation * Vector3.Right;
@@ -43,14 +35,8 @@ internal sealed class EffectsRenderer : IDisposable
         foreach (var t in EngineObject.FindObjectsByType<TrailEffect>())
             if (camera.SeesLayer(t.GameObject.Layer)) geometry.AddTrail(t, camera.Transform.Position, now);
         LastTriangleCount = geometry.TriangleCount;
-    }
-
-    public void Draw(World world, Camera camera, ScreenBounds touched)
-    {
-        Build(world, camera);
         if (geometry.TriangleCount == 0) return;
         foreach (var p in geometry.Positions) touched.AddPoint(p);
-        touched.EndPart();
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();

@@ -12,7 +12,7 @@ namespace Skarnel.Desktop.Rendering;
 internal sealed class FrameComposer : IDisposable
 {
     readonly Rl.Shader compose;
-    readonly int overlayLoc, bareLoc;
+    readonly int overlayLoc;
     Rl.RenderTexture2D frame;
 
     public FrameComposer(ShaderSources sources)
@@ -21,7 +21,6 @@ internal sealed class FrameComposer : IDisposable
         if (compose.Id == Rl.Rlgl.GetShaderIdDefault())
             throw new HostException("The drawing shaders did not compile on this graphics driver.");
         overlayLoc = GetShaderLocation(compose, "overlay");
-        bareLoc = GetShaderLocation(compose, "bare");
     }
 
     /// <summary>The picture the scene is drawn into, at the window's size.</summary>
@@ -32,29 +31,21 @@ internal sealed class FrameComposer : IDisposable
         if (frame.Id == 0 || frame.Texture.Width != width || frame.Texture.Height != height)
         {
             if (frame.Id != 0) UnloadRenderTexture(frame);
-            // Of the still picture's own kind, so copying that in is a plain copy of memory.
-            frame = DepthTarget.Load(width, height);
+            frame = LoadRenderTexture(width, height);
         }
         return frame;
     }
 
     /// <summary>Writes the window: the frame's picture with <paramref name="overlay"/> laid over it.</summary>
-    public void Compose(Rl.Texture2D overlay) => Compose(frame.Texture, overlay, (0, 0, 0, 0));
-
-    /// <summary>
-    /// Writes the window whole: <paramref name="picture"/> (a render texture of the window's size) with
-    /// <paramref name="overlay"/> laid over it everywhere but inside <paramref name="bare"/> (pixels from the bottom left).
-    /// </summary>
-    public void Compose(Rl.Texture2D picture, Rl.Texture2D overlay, (int X, int Y, int W, int H) bare)
+    public void Compose(Rl.Texture2D overlay)
     {
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableColorBlend();
         BeginShaderMode(compose);
         SetShaderValueTexture(compose, overlayLoc, overlay);
-        SetShaderValue(compose, bareLoc, new System.Numerics.Vector4(bare.X, bare.Y, bare.X + bare.W, bare.Y + bare.H), Rl.ShaderUniformDataType.Vec4);
-        int w = picture.Width, h = picture.Height;
+        int w = frame.Texture.Width, h = frame.Texture.Height;
         // Both pictures are render textures, upside down alike: one flip serves for both.
-        DrawTextureRec(picture, new Rl.Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Rl.Color.White);
+        DrawTextureRec(frame.Texture, new Rl.Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Rl.Color.White);
         EndShaderMode();
         Rl.Rlgl.EnableColorBlend();
     }

@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> goneCameras = new();
     readonly List<Renderer> renderers = new();
     readonly Func<Renderer, Mesh?> meshOf;
-    readonly StaticLayer layer;
+    readonly StaticLayer layer = new();
     // Where a camera drawn straight onto its target draws matters to nobody.
     readonly ScreenBounds ignored = new();
     System.Numerics.Matrix4x4[] instanceBuffer = new System.Numerics.Matrix4x4[256];
@@ -50,15 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = LoadMaterialDefault();
         material.Shader = lit;
         meshOf = rendererMeshes.MeshOf;
-        layer = new StaticLayer(sources);
         meshes = new MeshCache<GpuMesh>(uploader);
     }
 
     /// <summary>More drawing in a camera's 3D pass, after its meshes: world-space canvases, effects; each adds where it drew.</summary>
     public Action<Camera, ScreenBounds>? InsideCamera { get; set; }
-
-    /// <summary>Where <see cref="InsideCamera"/> will draw, added to the bounds without drawing.</summary>
-    public Action<Camera, ScreenBounds>? MeasureInsideCamera { get; set; }
 
     /// <summary>Meshes on the card right now (for tests and the benchmark's report).</summary>
     public int UploadedMeshes => meshes.Count;
@@ -77,29 +73,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// True when the only camera this frame paints the whole screen through the kept still picture: then the window
-    /// can be written in one pass (<see cref="DrawOnWindow"/>).
-    /// </summary>
-    public static bool DrawsInOnePass()
-    {
-        Camera? only = null;
-        foreach (var camera in Camera.AllCameras)
-        {
-            if (!camera.IsActiveAndEnabled) continue;
-            if (only is not null) return false;
-            only = camera;
-        }
-        return only is not null && !only.Desaturate && CoversScreen(only.ViewportRect);
-    }
-
-    /// <summary>
     /// Draws every enabled camera of the World in depth order onto <paramref name="target"/>, or onto the window
     /// without one. A target is needed when the first camera paints the whole screen (<see cref="PaintsWholeScreen"/>).
     /// </summary>
     public void Draw(World world, Rl.RenderTexture2D? target)
     {
         this.target = target;
-        StartFrame(world);
+        renderers.Clear();
+        foreach (var c in world.AllComponents)
+            if (c is Renderer r && !r.IsDestroyed && !r.GameObject.IsPrefab && r.IsActiveAndEnabled) renderers.Add(r);
+        lights.Collect(EngineObject.FindObjectsByType<Light>());
+        SetLightUniforms();
+        LastInstanceCount = 0;
+        LastBatchCount = 0;
+        LastMergedPieces = 0;
         bool first = true;
         foreach (var camera in Camera.AllCameras)
         {
@@ -114,43 +101,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawCamera(camera, GetScreenHeight(), background);
             first = false;
         }
-        EndFrame();
-    }
-
-    /// <summary>
-    /// Draws the one camera straight onto the window (<see cref="DrawsInOnePass"/>): <paramref name="under"/> writes the
-    /// whole window from the still picture but for the part given, where what moves is then drawn. Returns that part,
-    /// in pixels from the bottom left.
-    /// </summary>
-    public (int X, int Y, int W, int H) DrawOnWindow(World world, Action<Rl.Texture2D, (int X, int Y, int W, int H)> under)
-    {
-        target = null;
-        StartFrame(world);
-        var moving = (0, 0, 0, 0);
-        foreach (var camera in Camera.AllCameras)
-            if (camera.IsActiveAndEnabled)
-            {
-                moving = layer.DrawOnWindow(this, camera, under);
-                break;
-            }
-        EndFrame();
-        return moving;
-    }
-
-    void StartFrame(World world)
-    {
-        renderers.Clear();
-        foreach (var c in world.AllComponents)
-            if (c is Renderer r && !r.IsDestroyed && !r.GameObject.IsPrefab && r.IsActiveAndEnabled) renderers.Add(r);
-        lights.Collect(EngineObject.FindObjectsByType<Light>());
-        SetLightUniforms();
-        LastInstanceCount = 0;
-        LastBatchCount = 0;
-        LastMergedPieces = 0;
-    }
-
-    void EndFrame()
-    {
         rendererMeshes.EndFrame();
         meshes.EndFrame();
         foreach (var c in mergers.Keys)
@@ -265,19 +215,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastBatchCount += merger.Merged.Count;
     }
 
-    /// <summary>Where <see cref="DrawDynamic"/> will draw, found without drawing: the same corners it would add.</summary>
-    internal void MeasureDynamic(IReadOnlyList<DrawBatch> batches, Camera camera, ScreenBounds touched)
-    {
-        foreach (var batch in batches)
-        {
-            var gpu = meshes.Get(batch.Mesh);
-            if (batch.SubMesh >= gpu.Count || gpu[batch.SubMesh] is null) continue;
-            foreach (var m in batch.Transforms) touched.AddBox(batch.Mesh.Bounds, m);
-            touched.EndPart();
-        }
-        MeasureInsideCamera?.Invoke(camera, touched);
-    }
-
     /// <summary>What moves, drawn one batch at a time; <paramref name="touched"/> learns where it lands.</summary>
     internal void DrawDynamic(IReadOnlyList<DrawBatch> batches, Camera camera, ScreenBounds touched)
     {
@@ -293,7 +230,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 blending = true;
             }
             DrawBatch(sub, batch);
-            touched.EndPart();
         }
         if (blending) Rl.Rlgl.EnableDepthMask();
         if (singleReady) Rl.Rlgl.DisableShader();

@@ -1,4 +1,3 @@
-using Skarnel.Desktop.Hosting;
 using Skarnel.Engine;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -29,83 +28,8 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Frames whose still picture was drawn afresh (for tests and the benchmark).</summary>
     public int Redraws { get; private set; }
 
-    readonly Rl.Shader depth;
-
-    public StaticLayer(ShaderSources sources)
-    {
-        depth = LoadShaderFromMemory(null, sources.DepthFragment);
-        if (depth.Id == Rl.Rlgl.GetShaderIdDefault())
-            throw new HostException("The drawing shaders did not compile on this graphics driver.");
-    }
-
     /// <summary>Paints <paramref name="target"/> whole with the camera's picture and leaves it the target drawn on.</summary>
     public void Draw(SceneRenderer scene, Camera camera, Rl.RenderTexture2D target)
-    {
-        var (w, h, batches) = KeepStill(scene, camera);
-        var identity = (target.Id, target.Texture.Width, target.Texture.Height);
-        if (identity != lastTarget) dirty = null;
-        // The target still holds the last frame: only where that drew over the still picture needs the picture again.
-        // Same formats and size, so the copy is a plain copy of memory rather than a drawn pass.
-        var restore = dirty ?? (0, 0, w, h);
-        if (restore.W > 0 && restore.H > 0) Copy(still.Id, target.Id, restore, ColorBit | DepthBit);
-        CopiedPixels = (long)restore.W * restore.H;
-        BeginTextureMode(target);
-        scene.Begin3D(camera, 0, 0, w, h);
-        touched.Start(camera.ProjectionMatrix * camera.WorldToCameraMatrix, w, h);
-        scene.DrawDynamic(batches, camera, touched);
-        scene.End3D();
-        dirty = touched.Rect;
-        lastTarget = identity;
-    }
-
-    /// <summary>
-    /// Paints the window itself in one go: <paramref name="under"/> writes the whole window from the still picture,
-    /// leaving alone the part where what moves will be drawn; that part takes the still picture's depth, then what moves
-    /// is drawn straight on the window. Returns that part (pixels from the bottom left), over which the overlay goes last.
-    /// </summary>
-    public (int X, int Y, int W, int H) DrawOnWindow(SceneRenderer scene, Camera camera, Action<Rl.Texture2D, (int X, int Y, int W, int H)> under)
-    {
-        var (w, h, batches) = KeepStill(scene, camera);
-        // Where it will land is found before anything is drawn, so that the window is written in one pass and
-        // the still depth is laid only there.
-        touched.Start(camera.ProjectionMatrix * camera.WorldToCameraMatrix, w, h);
-        scene.MeasureDynamic(batches, camera, touched);
-        var moving = touched.Rect;
-        CopiedPixels = (long)moving.W * moving.H;
-        under(still.Texture, moving);
-        if (moving.W > 0 && moving.H > 0) LayDepth(moving, h);
-        scene.Begin3D(camera, 0, 0, w, h);
-        scene.DrawDynamic(batches, camera, touched);
-        scene.End3D();
-        // The window's own picture is never taken back from: a frame drawn off the window starts again from the whole.
-        lastTarget = default;
-        dirty = null;
-        return moving;
-    }
-
-    // The still picture for this camera, drawn afresh when anything it shows changed; and what moves.
-    // The still picture's depth into the window inside the part, drawn like everything else in the window's pass:
-    // a copy between framebuffers there would make the rasteriser finish everything drawn so far first.
-    void LayDepth((int X, int Y, int W, int H) part, int h)
-    {
-        Rl.Rlgl.DrawRenderBatchActive();
-        // The scissor counts from the top.
-        BeginScissorMode(part.X, h - part.Y - part.H, part.W, part.H);
-        Rl.Rlgl.ColorMask(false, false, false, false);
-        // Cleared to the farthest first, so that the kept depth, wherever it is, passes the test and is written.
-        Rl.Rlgl.ClearScreenBuffers();
-        Rl.Rlgl.EnableDepthTest();
-        BeginShaderMode(depth);
-        var texture = new Rl.Texture2D { Id = still.Depth.Id, Width = still.Texture.Width, Height = still.Texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
-        // The picture's rows run from the bottom, as the part's do: flipped, its top row lands at the top.
-        DrawTexturePro(texture, new Rl.Rectangle(part.X, part.Y, part.W, -part.H), new Rl.Rectangle(part.X, h - part.Y - part.H, part.W, part.H), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-        EndShaderMode();
-        Rl.Rlgl.DisableDepthTest();
-        Rl.Rlgl.ColorMask(true, true, true, true);
-        EndScissorMode();
-    }
-
-    (int W, int H, IReadOnlyList<DrawBatch> Batches) KeepStill(SceneRenderer scene, Camera camera)
     {
         int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
         Fit(w, h);
@@ -123,7 +47,20 @@ internal sealed class StaticLayer : IDisposable
             dirty = null;
             Redraws++;
         }
-        return (w, h, batches);
+        var identity = (target.Id, target.Texture.Width, target.Texture.Height);
+        if (identity != lastTarget) dirty = null;
+        // The target still holds the last frame: only where that drew over the still picture needs the picture again.
+        // Same formats and size, so the copy is a plain copy of memory rather than a drawn pass.
+        var restore = dirty ?? (0, 0, w, h);
+        if (restore.W > 0 && restore.H > 0) Copy(still.Id, target.Id, restore, ColorBit | DepthBit);
+        CopiedPixels = (long)restore.W * restore.H;
+        BeginTextureMode(target);
+        scene.Begin3D(camera, 0, 0, w, h);
+        touched.Start(camera.ProjectionMatrix * camera.WorldToCameraMatrix, w, h);
+        scene.DrawDynamic(batches, camera, touched);
+        scene.End3D();
+        dirty = touched.Rect;
+        lastTarget = identity;
     }
 
     /// <summary>Another camera drew over this frame's target: next frame it takes the whole still picture again.</summary>
@@ -148,21 +85,15 @@ internal sealed class StaticLayer : IDisposable
     void Fit(int w, int h)
     {
         if (still.Id != 0 && still.Texture.Width == w && still.Texture.Height == h) return;
-        Unload();
-        still = DepthTarget.Load(w, h);
-        kept = null;
-    }
-
-    void Unload()
-    {
-        if (still.Id != 0) UnloadRenderTexture(still);
-        still = default;
+        Dispose();
+        still = LoadRenderTexture(w, h);
         kept = null;
     }
 
     public void Dispose()
     {
-        Unload();
-        UnloadShader(depth);
+        if (still.Id != 0) UnloadRenderTexture(still);
+        still = default;
+        kept = null;
     }
 }

@@ -17,8 +17,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly List<(int X, int Y, int W, int H)> runs = new();
     readonly CoverTiles tiles = new();
     ScreenBounds? worldTouched;
-    // Only where the world's canvases would land is wanted, nothing drawn.
-    bool measuring;
     Rl.RenderTexture2D cache;
     ulong? kept;
     readonly Dictionary<Sprite, (int Version, Rl.Texture2D Texture, long LastUsed)> sprites = new(ReferenceEqualityComparer.Instance);
@@ -100,40 +98,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         BeginBlendMode(Rl.BlendMode.AlphaPremultiply);
-        LayRuns((0, 0, cache.Texture.Width, cache.Texture.Height));
-        EndBlendMode();
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// Lays the kept picture over the current target only inside <paramref name="part"/> (pixels from the bottom left):
-    /// elsewhere the overlay is already there.
-    /// </summary>
-    public void LayOverlay((int X, int Y, int W, int H) part)
-    {
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableBackfaceCulling();
-        BeginBlendMode(Rl.BlendMode.AlphaPremultiply);
-        // The runs and the scissor count from the top.
-        var cut = (part.X, cache.Texture.Height - part.Y - part.H, part.W, part.H);
-        BeginScissorMode(cut.Item1, cut.Item2, cut.Item3, cut.Item4);
-        LayRuns(cut);
-        EndScissorMode();
-        EndBlendMode();
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
-    }
-
-    void LayRuns((int X, int Y, int W, int H) cut)
-    {
         int h = cache.Texture.Height;
         foreach (var (x, y, w, rh) in runs)
-        {
-            if (x >= cut.X + cut.W || x + w <= cut.X || y >= cut.Y + cut.H || y + rh <= cut.Y) continue;
             // Render textures are upside down: the source runs from the bottom.
             DrawTexturePro(cache.Texture, new Rl.Rectangle(x, h - y - rh, w, -rh), new Rl.Rectangle(x, y, w, rh), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-        }
+        EndBlendMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     void ForgetUnusedSprites()
@@ -156,7 +127,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         bool any = false;
         foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
         {
-            if (!Sees(camera, canvas)) continue;
+            if (canvas.RenderMode != RenderMode.WorldSpace || !camera.SeesLayer(canvas.GameObject.Layer)) continue;
+            if ((canvas.WorldCamera ?? Camera.Main) != camera) continue;
             if (!any)
             {
                 Rl.Rlgl.DrawRenderBatchActive();
@@ -174,25 +146,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>Where <see cref="DrawWorldCanvases"/> would draw, without drawing.</summary>
-    public void MeasureWorldCanvases(World world, Camera camera, ScreenBounds touched)
-    {
-        worldTouched = touched;
-        measuring = true;
-        foreach (var canvas in UILayoutSystem.For(world).CanvasesInDrawOrder())
-        {
-            if (!Sees(camera, canvas)) continue;
-            list.Build(canvas);
-            foreach (var item in list.Items) Draw(item, overlay: false);
-            touched.EndPart();
-        }
-        measuring = false;
-        worldTouched = null;
-    }
-
-    static bool Sees(Camera camera, Canvas canvas) =>
-        canvas.RenderMode == RenderMode.WorldSpace && camera.SeesLayer(canvas.GameObject.Layer) && (canvas.WorldCamera ?? Camera.Main) == camera;
 
     void Draw(object item, bool overlay)
     {
@@ -219,11 +172,6 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void DrawShape(UiShape shape, bool overlay)
     {
-        if (measuring)
-        {
-            foreach (var p in shape.Points) worldTouched?.AddPoint(p);
-            return;
-        }
         uint texture = shape.Sprite is { } s ? TextureOf(s) : Rl.Rlgl.GetTextureIdDefault();
         Rl.Rlgl.CheckRenderBatchLimit(3 * shape.Points.Length);
         Immediate.Begin(Rl.DrawMode.Triangles, texture);
@@ -250,12 +198,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         float texW = font.Texture.Width, texH = font.Texture.Height;
         var metrics = fonts.Metrics;
         // A label that would overflow raylib's batch part way flushes it first, keeping its texture.
-        if (!measuring)
-        {
-            Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
-            Immediate.Begin(Rl.DrawMode.Quads, font.Texture.Id);
-            Color(run.Color);
-        }
+        Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
+        Immediate.Begin(Rl.DrawMode.Quads, font.Texture.Id);
+        Color(run.Color);
         foreach (var (line, topLeft) in run.Lines)
         {
             float x = topLeft.X;
@@ -290,7 +235,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 x += advance;
             }
         }
-        if (!measuring) Immediate.End();
+        Immediate.End();
     }
 
     static void Color(Color c)
@@ -308,11 +253,6 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void GlyphVertex(Vector3 p, float u, float v, bool overlay)
     {
-        if (measuring)
-        {
-            worldTouched?.AddPoint(p);
-            return;
-        }
         Rl.Rlgl.TexCoord2f(u, v);
         if (overlay) OverlayVertex(p);
         else WorldVertex(p);
