@@ -124,8 +124,8 @@ public sealed class InProcessWindowTests : IDisposable
                 Vector3 behind = eye.Position + eye.Forward * 16f, aside = behind + eye.Right * 8f;
                 var back = Marker("Behind", Layers.NameToLayer("Default"), behind);
                 var side = Marker("Beside", Layers.NameToLayer("Default"), aside);
-                var button = DemoScene.ButtonPixels;
-                Vector3 under = Camera.Main!.ScreenPointToRay(new Vector2(button.X + button.Width / 2, 720 - (button.Y + button.Height / 2))).GetPoint(14f);
+                var pad = DemoScene.ButtonPixels;
+                Vector3 under = Camera.Main!.ScreenPointToRay(new Vector2(pad.X + pad.Width / 2, 720 - (pad.Y + pad.Height / 2))).GetPoint(14f);
                 var low = Marker("Under the button", Layers.NameToLayer("Default"), under);
                 for (int i = 0; i <= StaticMergerFrames; i++)
                 {
