@@ -8,8 +8,9 @@ namespace Skarnel.Bench;
 /// <summary>
 /// The threaded cutter on a crystal of about 2,000 triangles: 100 cuts put to the cutting threads at once, on 1, 2,
 /// 4, 8 and all logical processors, timed until the last result is reported (the speed-up is the 1-thread time over
-/// the N-thread time). Every cut leaves its two halves (about 250 KB) for the collector, so it runs twice: with the
-/// workstation collector the game runs with, whose pauses stop every thread, and with the server collector.
+/// the N-thread time). The halves go back to their threads afterwards, as the cutter gives them back once it has
+/// built its meshes, so in the steady state a cut makes no garbage; it runs with the workstation collector the game
+/// runs with, whose pauses would stop every thread, and with the server collector.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn]
@@ -31,6 +32,7 @@ public class CutBenchmark
     CutterObject crystal = null!;
     CutterPlane[] planes = null!;
     CountdownEvent done = null!;
+    readonly CutterInfo[] requests = new CutterInfo[Cuts];
 
     public static IEnumerable<int> ThreadCounts() => new[] { 1, 2, 4, 8, Environment.ProcessorCount }.Distinct();
 
@@ -68,8 +70,10 @@ public class CutBenchmark
     public int HundredCuts()
     {
         done.Reset(Cuts);
-        for (int i = 0; i < Cuts; i++) worker.EnqueueTask(new CutterInfo(null, planes[i], crystal));
+        for (int i = 0; i < Cuts; i++) worker.EnqueueTask(requests[i] = new CutterInfo(null, planes[i], crystal));
         done.Wait();
+        // As the cutter does once it has built its meshes: the halves go back to the threads for the next cuts.
+        foreach (var r in requests) CutWorker.Recycle(r);
         return Cuts;
     }
 }

@@ -18,7 +18,16 @@ public class SplitBenchmark
     public bool Convex;
 
     [GlobalSetup]
-    public void Setup() => mesh = BenchMeshes.Sphere(Triangles);
+    public void Setup()
+    {
+        mesh = BenchMeshes.Sphere(Triangles);
+        // What the two halves themselves hold, to read the Allocated column against: the rest is the split's own.
+        var (upper, lower) = Halves(scratch);
+        long bytes = 0;
+        foreach (var half in new[] { upper, lower })
+            bytes += half.VertexCount * (12L + 12L + 8L) + half.TriangleIndexCount * 4L;
+        Console.WriteLine($"// Halves of {Triangles} triangles hold {bytes} bytes of vertex and index arrays.");
+    }
 
     /// <summary>The floor under any split: the side of every corner and a look at every triangle, nothing made.</summary>
     [Benchmark]
@@ -49,14 +58,20 @@ public class SplitBenchmark
 
     int Split(SplitScratch? with)
     {
+        var (upper, lower) = Halves(with);
+        return upper.VertexCount + lower.VertexCount;
+    }
+
+    (Mesh upper, Mesh lower) Halves(SplitScratch? with)
+    {
         var c = new MeshContainer(mesh, Matrix4x4.Identity) { Scratch = with };
         c.MeshInitialize();
         c.CalculateWorldSpace();
         IMeshSplitter s = Convex ? new MeshSplitterConvex(c, plane, Quaternion.Identity) : new MeshSplitterConcave(c, plane, Quaternion.Identity);
         s.MeshSplit();
         s.MeshCreateCaps();
-        int n = c.CreateMeshUpper().VertexCount + c.CreateMeshLower().VertexCount;
+        var halves = (c.CreateMeshUpper(), c.CreateMeshLower());
         c.Release();
-        return n;
+        return halves;
     }
 }

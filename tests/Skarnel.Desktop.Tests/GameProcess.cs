@@ -17,6 +17,7 @@ internal static class GameProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skarnel.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        string own = OwnDataFolder(start);
         if (environment is not null)
             foreach (var (k, v) in environment)
             {
@@ -31,7 +32,19 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"skarnel {string.Join(' ', args)} did not finish in two minutes.");
         }
+        try { Directory.Delete(own, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return new Result(p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// A run that names no data folder would use the user's own, which other games and test runs on the machine
+    /// share (and lock): each process gets a folder of its own instead, unless the test sets the variable itself.
+    /// </summary>
+    static string OwnDataFolder(ProcessStartInfo start)
+    {
+        string own = Path.Combine(Path.GetTempPath(), "skarnel-process-" + Guid.NewGuid().ToString("N"));
+        start.Environment["SKARNEL_DATA_DIR"] = own;
+        return own;
     }
 
     public static Result Run(params string[] args) => Run(null, args);
@@ -51,6 +64,7 @@ internal static class GameProcess
         };
         foreach (var a in new[] { "--default-signal=INT,TERM,HUP", "dotnet", Path.Combine(AppContext.BaseDirectory, "skarnel.dll") }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
+        OwnDataFolder(start);
         return new Running(Process.Start(start)!);
     }
 

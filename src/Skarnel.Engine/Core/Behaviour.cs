@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool enableCalled;
     internal bool startQueued;
     internal HookSet hooks;
+    // Its places in the World's update and late-update lists; 0 while it is in neither.
+    internal long updateOrder, lateOrder;
 
     public bool Enabled
     {

@@ -10,6 +10,8 @@ public abstract class EngineObject
 {
     static int nextId;
     internal bool destroyed;
+    // Its place in the World's list of objects or of components, which keep the order they were added in.
+    internal long listOrder;
     internal bool destroyQueued;
     string name = "";
 

@@ -3,12 +3,21 @@ namespace Skarnel.Engine;
 // The World's bookkeeping of objects and components: activation, the creation batch, destruction, lookups.
 public sealed partial class World
 {
-    internal void RegisterObject(GameObject go) => objects.Add(go);
+    internal void RegisterObject(GameObject go)
+    {
+        go.listOrder = ++lastListOrder;
+        objects.Add(go);
+    }
 
     internal void RegisterComponent(Component c)
     {
+        c.listOrder = ++lastListOrder;
         components.Add(c);
-        if (c is Behaviour b) b.hooks = HookCache.For(b.GetType());
+        if (c is Behaviour b)
+        {
+            b.hooks = HookCache.For(b.GetType());
+            b.updateOrder = b.lateOrder = 0;
+        }
     }
 
     /// <summary>
@@ -150,6 +159,7 @@ public sealed partial class World
     {
         go.destroyed = true;
         go.activeInHierarchy = false;
+        if (go.listOrder != 0) goneObjects.Add(go.listOrder);
         foreach (var c in go.components) ForgetComponent(c);
         foreach (var child in go.Transform.children) MarkDestroyed(child.GameObject);
     }
@@ -157,6 +167,12 @@ public sealed partial class World
     void ForgetComponent(Component c)
     {
         c.destroyed = true;
+        if (c.listOrder != 0) goneComponents.Add(c.listOrder);
+        if (c is Behaviour b)
+        {
+            if (b.updateOrder != 0) goneUpdaters.Add(b.updateOrder);
+            if (b.lateOrder != 0) goneLateUpdaters.Add(b.lateOrder);
+        }
         var list = systems;
         for (int i = 0; i < list.Count; i++) list[i].ComponentDestroyed(c);
         if (instances.Count == 0) return;

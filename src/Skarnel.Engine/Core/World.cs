@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Skarnel.Engine;
 
 /// <summary>
@@ -25,6 +26,9 @@ public sealed partial class World : IDisposable
     readonly List<Behaviour> batchQueue = new();
     int batchDepth;
     bool anyDestroyed;
+    long lastListOrder;
+    // The list places of what was destroyed since the last sweep, per list.
+    readonly List<long> goneObjects = new(), goneComponents = new(), goneUpdaters = new(), goneLateUpdaters = new();
 
     public World(WorldOptions? options = null)
     {
@@ -162,8 +166,18 @@ public sealed partial class World : IDisposable
             b.started = true;
             try { b.Start(); }
             catch (Exception ex) { Log.Exception(ex, b); }
-            if ((b.hooks & HookSet.Update) != 0) updaters.Add(b);
-            if ((b.hooks & HookSet.LateUpdate) != 0) lateUpdaters.Add(b);
+            // Destroyed at once by its own Start: it would only be skipped by the updates and swept away.
+            if (b.destroyed) continue;
+            if ((b.hooks & HookSet.Update) != 0)
+            {
+                b.updateOrder = ++lastListOrder;
+                updaters.Add(b);
+            }
+            if ((b.hooks & HookSet.LateUpdate) != 0)
+            {
+                b.lateOrder = ++lastListOrder;
+                lateUpdaters.Add(b);
+            }
         }
         pendingStart.RemoveRange(0, count);
     }
@@ -206,13 +220,57 @@ public sealed partial class World : IDisposable
         if (anyDestroyed)
         {
             anyDestroyed = false;
-            objects.RemoveAll(o => o.destroyed);
-            components.RemoveAll(c => c.destroyed);
-            updaters.RemoveAll(b => b.destroyed);
-            lateUpdaters.RemoveAll(b => b.destroyed);
+            RemoveGone(objects, goneObjects);
+            RemoveGone(components, goneComponents);
+            RemoveGone(updaters, goneUpdaters, static b => b.updateOrder);
+            RemoveGone(lateUpdaters, goneLateUpdaters, static b => b.lateOrder);
             delayedDestroy.RemoveAll(d => d.obj.destroyed);
         }
         Routines.Compact();
+    }
+
+    // The lists of every object and component run to thousands and something is destroyed in most frames (a flying
+    // crystal, a coin). Each list keeps the order its entries were added in, and each entry knows its place in that
+    // order: the few destroyed are found by halving, and only the entries after the first of them move.
+    static void RemoveGone<T>(List<T> list, List<long> gone) where T : EngineObject => RemoveGone(list, gone, static e => e.listOrder);
+
+    static void RemoveGone<T>(List<T> list, List<long> gone, Func<T, long> order)
+    {
+        if (gone.Count == 0) return;
+        gone.Sort();
+        var items = CollectionsMarshal.AsSpan(list);
+        int kept = -1, next = 0, from = 0;
+        foreach (long place in gone)
+        {
+            int at = Find(items, from, place, order);
+            if (at < 0) continue;
+            if (kept < 0) kept = at;
+            else
+            {
+                items[next..at].CopyTo(items[kept..]);
+                kept += at - next;
+            }
+            next = from = at + 1;
+        }
+        gone.Clear();
+        if (kept < 0) return;
+        items[next..].CopyTo(items[kept..]);
+        kept += items.Length - next;
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    static int Find<T>(Span<T> items, int from, long place, Func<T, long> order)
+    {
+        int lo = from, hi = items.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            long here = order(items[mid]);
+            if (here == place) return mid;
+            if (here < place) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 
     /// <summary>Tells every live component that the application gained or lost focus.</summary>

@@ -17,6 +17,18 @@ public static class UntrustedFile
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
     static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
 
+    /// <summary>
+    /// True when the path leads to a regular file (after following links), asked of the file system once; false for
+    /// anything else, including nothing there and a file system that cannot be asked this way.
+    /// </summary>
+    public static bool IsRegular(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        var status = new byte[256];
+        try { return Stat(path, status) == 0 && (BitConverter.ToInt32(status, 4) & TypeMask) == Regular; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Null for a regular file (after following links), else why it is not one, as a sentence fragment.</summary>
     public static string? WhyNotRegular(string path)
     {

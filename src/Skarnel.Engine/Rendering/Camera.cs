@@ -46,11 +46,51 @@ public sealed class Camera : Behaviour
 
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>World to camera space, looking down -z as the projection expects.</summary>
-    public Matrix4x4 WorldToCameraMatrix =>
-        Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.One).Inverse;
+    // Pointer handling and the controls that keep clear of the screen's buttons project many points each frame,
+    // while the camera moves, zooms or meets a new screen size far less often: each matrix is kept with the exact
+    // values it was made from and made again only when one of them differs.
+    Matrix4x4 worldToCamera;
+    Vector3 viewPosition;
+    Quaternion viewRotation;
+    bool viewKept;
+    Matrix4x4 projection;
+    float lensFieldOfView, lensAspect, lensNear, lensFar;
+    bool lensKept;
 
-    public Matrix4x4 ProjectionMatrix => Matrix4x4.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+    /// <summary>World to camera space, looking down -z as the projection expects.</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            Vector3 position = Transform.Position;
+            Quaternion rotation = Transform.Rotation;
+            if (!viewKept || !Same(position, viewPosition) || !Same(rotation, viewRotation))
+            {
+                worldToCamera = Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(position, rotation, Vector3.One).Inverse;
+                (viewPosition, viewRotation, viewKept) = (position, rotation, true);
+            }
+            return worldToCamera;
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (!lensKept || !Same(FieldOfView, lensFieldOfView) || !Same(aspect, lensAspect) || !Same(NearClipPlane, lensNear) || !Same(FarClipPlane, lensFar))
+            {
+                projection = Matrix4x4.Perspective(FieldOfView, aspect, NearClipPlane, FarClipPlane);
+                (lensFieldOfView, lensAspect, lensNear, lensFar, lensKept) = (FieldOfView, aspect, NearClipPlane, FarClipPlane, true);
+            }
+            return projection;
+        }
+    }
+
+    // Bit for bit, so that a kept matrix is exactly the one that would be made now (a negative zero included).
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+    static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

@@ -6,7 +6,8 @@ namespace Skarnel.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    byte[] rgba;
+    byte[]? rgba;
+    Func<byte[]>? paint;
 
     public Sprite(string name, int width, int height, byte[]? rgba = null)
     {
@@ -18,17 +19,39 @@ public sealed class Sprite
         this.rgba = rgba ?? Enumerable.Repeat((byte)255, width * height * 4).ToArray();
     }
 
+    /// <summary>
+    /// A sprite whose pixels are painted when they are first asked for: a game without a window (the simulation,
+    /// the tests of the rules) builds every panel but never draws one.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
+        Name = name ?? "";
+        Width = width;
+        Height = height;
+        this.paint = paint;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     public Vector2 Size => new(Width, Height);
     public int Version { get; private set; }
-    public ReadOnlySpan<byte> Pixels => rgba;
+    public ReadOnlySpan<byte> Pixels => rgba ??= Painted();
+
+    byte[] Painted()
+    {
+        var pixels = paint!();
+        if (pixels.Length != Width * Height * 4) throw new InvalidOperationException($"The sprite {Name} was painted with {pixels.Length} bytes instead of {Width * Height * 4}.");
+        paint = null;
+        return pixels;
+    }
 
     public void SetPixels(byte[] pixels)
     {
         if (pixels.Length != Width * Height * 4) throw new ArgumentException("The pixels do not match the size.", nameof(pixels));
         rgba = pixels;
+        paint = null;
         Version++;
     }
 

@@ -20,8 +20,9 @@ public sealed class CutWorker
     readonly Queue<CutTask> _taskQueue = new();
     Thread[] _threadpool = Array.Empty<Thread>();
     readonly MeshCut _meshCut = new();
-    // Each thread cuts in its own working record, cut after cut, so that a busy pool hardly makes garbage.
-    readonly ThreadLocal<MeshCutData> scratch = new(() => new MeshCutData(new CutterMesh(), new CutterPlane(Vector3.Zero, Vector3.Up)));
+    // Each thread cuts in its own working record and hands out halves from its own stock, cut after cut, so that a
+    // busy pool whose owner gives the halves back makes no garbage.
+    readonly ThreadLocal<CutThreadRoom> rooms = new(() => new CutThreadRoom());
     readonly List<Thread> all = new();
     readonly Queue<string> errors = new();
     volatile bool stopping;
@@ -96,8 +97,17 @@ public sealed class CutWorker
         bool cut;
         try
         {
-            info.CutterMeshes = info.CutterObject is { } victim ? _meshCut.Cut(victim.CutterMesh, info.CutterPlane, scratch.Value!) : null;
-            cut = info.CutterMeshes is not null;
+            info.CutterMeshes = null;
+            var room = rooms.Value!;
+            cut = info.CutterObject is { } victim && _meshCut.CutSides(victim.CutterMesh, info.CutterPlane, room.Data);
+            if (cut)
+            {
+                bool weights = info.CutterObject!.CutterMesh.HasBoneWeight;
+                var pair = room.Stock.Take();
+                pair[0].Take(room.Data.LeftSide, weights);
+                pair[1].Take(room.Data.RightSide, weights);
+                info.CutterMeshes = pair;
+            }
         }
         catch (Exception ex)
         {
@@ -108,10 +118,28 @@ public sealed class CutWorker
         Raise(cut ? OnCutted : OnFailed, info);
     }
 
+    /// <summary>
+    /// Gives the halves of a finished request back to the thread that cut them, to be written over by that thread's
+    /// next cut. Call it once the halves are no longer read (the engine's meshes keep copies of their own); the
+    /// request still names them, and they stay whole until every handler of its notification has run, since only
+    /// the same thread writes them again. Halves that did not come from a cutting thread are left alone.
+    /// </summary>
+    public static void Recycle(CutterInfo info)
+    {
+        var pair = info.CutterMeshes;
+        if (pair is { Length: 2 } && pair[0].Stock is { } stock && ReferenceEquals(pair[1].Stock, stock)) stock.GiveBack(pair);
+    }
+
     // Each handler on its own: one that throws neither stops the others nor turns a success into a failure.
     void Raise(Action<CutterInfo>? handlers, CutterInfo info)
     {
         if (handlers is null) return;
+        if (handlers.HasSingleTarget)
+        {
+            try { handlers(info); }
+            catch (Exception ex) { Error(HandlerErrorText + ex.Message); }
+            return;
+        }
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<CutterInfo>)d)(info); }

@@ -131,6 +131,7 @@ public sealed class CutterForSkarnel : Behaviour
     void Failed(CutterInfo info)
     {
         Done(info);
+        CutWorker.Recycle(info);
         Notify(() => info.CutterCallback?.Invoke(false, null, info.CutterPlane, info.UserData));
         if (info.Cutter_target is { } t) Notify(() => OnFailed?.Invoke(t.GameObject));
     }
@@ -163,12 +164,12 @@ public sealed class CutterForSkarnel : Behaviour
         {
             var result = meshes[i];
             var mesh = new Mesh { Name = "Split Mesh" };
-            mesh.Vertices = result.Vertices;
-            mesh.Triangles = result.Triangles;
-            mesh.Normals = result.Normals;
-            mesh.UV = result.UVs;
+            mesh.SetVertices(result.VertexSpan);
+            mesh.SetTriangles(result.TriangleSpan, 0);
+            mesh.SetNormals(result.NormalSpan);
+            mesh.SetUVs(0, result.UVSpan);
             mesh.SubMeshCount = result.SubMeshCount;
-            for (int s = 0; s < result.SubMeshCount; s++) mesh.SetTriangles(result.GetIndices(s), s);
+            for (int s = 0; s < result.SubMeshCount; s++) mesh.SetTriangles(result.GetIndexSpan(s), s);
 
             var piece = new GameObject(GetCuttedObjectName());
             piece.Transform.SetPositionAndRotation(from.Position, from.Rotation);
@@ -183,6 +184,8 @@ public sealed class CutterForSkarnel : Behaviour
             created[i] = piece;
         }
 
+        // The meshes hold copies, so the halves go back to the thread that cut them, for its next cut.
+        CutWorker.Recycle(info);
         cutted_pieces.Remove(target);
         if (initial_cutting_target && target.GameObject == initial_cutting_target)
         {

@@ -8,12 +8,12 @@ namespace Skarnel;
 /// </summary>
 public sealed class CutterMeshSide
 {
-    public readonly List<Vector3> Vertices = new();
-    public readonly List<Vector3> Normals = new();
-    public readonly List<Vector2> UVs = new();
-    public readonly List<int> Triangles = new();
-    public readonly List<BoneWeight> BoneWeights = new();
-    public readonly List<List<int>> SubIndices = new();
+    public readonly CutBuffer<Vector3> Vertices = new();
+    public readonly CutBuffer<Vector3> Normals = new();
+    public readonly CutBuffer<Vector2> UVs = new();
+    public readonly CutBuffer<int> Triangles = new();
+    public readonly CutBuffer<BoneWeight> BoneWeights = new();
+    public readonly List<CutBuffer<int>> SubIndices = new();
     CutterMesh _targetMesh = new();
 
     public void SetTargetMesh(CutterMesh mesh) => _targetMesh = mesh;
@@ -29,7 +29,7 @@ public sealed class CutterMeshSide
     }
 
     // Index lists of earlier cuts, kept for the next one: a cutting thread reuses its side for cut after cut.
-    readonly List<List<int>> spare = new();
+    readonly List<CutBuffer<int>> spare = new();
 
     public void ClearAll()
     {
@@ -47,16 +47,20 @@ public sealed class CutterMeshSide
     }
 
     /// <summary>Starts the index list of the next sub-mesh, with room for about <paramref name="capacity"/> indices.</summary>
-    public List<int> AddSubMesh(int capacity)
+    public CutBuffer<int> AddSubMesh(int capacity)
     {
-        List<int> list;
+        CutBuffer<int> list;
         if (spare.Count > 0)
         {
             list = spare[^1];
             spare.RemoveAt(spare.Count - 1);
             list.EnsureCapacity(capacity);
         }
-        else list = new List<int>(capacity);
+        else
+        {
+            list = new CutBuffer<int>();
+            list.EnsureCapacity(capacity);
+        }
         SubIndices.Add(list);
         return list;
     }
@@ -128,10 +132,10 @@ public sealed class CutterMeshSide
     }
 
     // Every element is written at once, so the collector need not clear the memory first.
-    static T[] Copy<T>(List<T> list) where T : unmanaged
+    static T[] Copy<T>(CutBuffer<T> list) where T : unmanaged
     {
         var array = GC.AllocateUninitializedArray<T>(list.Count);
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).CopyTo(array);
+        list.AsSpan().CopyTo(array);
         return array;
     }
 }

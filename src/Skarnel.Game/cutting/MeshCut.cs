@@ -24,22 +24,43 @@ public sealed class MeshCut
     public CutterMesh[]? Cut(CutterMesh victim, CutterPlane blade) => Cut(victim, blade, new MeshCutData(victim, blade));
 
     /// <summary>The same cut in a working record of the caller's, emptied first; the halves never share its lists.</summary>
-    public CutterMesh[]? Cut(CutterMesh victim, CutterPlane blade, MeshCutData data)
+    public CutterMesh[]? Cut(CutterMesh victim, CutterPlane blade, MeshCutData data) =>
+        CutSides(victim, blade, data) ? new[] { data.LeftSide.ToCutterMesh(), data.RightSide.ToCutterMesh() } : null;
+
+    /// <summary>
+    /// The cut, left in the working record's two sides for the caller to copy out; false when the plane misses the
+    /// mesh or it cannot be cut.
+    /// </summary>
+    public bool CutSides(CutterMesh victim, CutterPlane blade, MeshCutData data)
     {
-        if (!victim.IsCuttable) return null;
+        if (!victim.IsCuttable) return false;
         data.Reset(victim, blade);
-        int n = victim.Vertices.Length;
+        int n = victim.VertexCount;
+        var vertices = victim.VertexSpan;
         var distance = data.Distances;
         var side = data.Sides;
         int left = 0;
+        Vector3 min = vertices[0], max = vertices[0];
         for (int i = 0; i < n; i++)
         {
-            distance[i] = blade.GetDistance(victim.Vertices[i]);
-            side[i] = blade.GetSide(victim.Vertices[i]);
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        data.LinkTolerance = LinkTolerance(min, max);
+        data.WeldTolerance = WeldTolerance(min, max);
+        // The copies of an unwelded seam vertex that lies on the plane take the side of the first of them, as the
+        // one vertex of a welded seam would have only one side.
+        float weld = data.WeldTolerance;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 v = vertices[i];
+            distance[i] = blade.GetDistance(v);
+            side[i] = blade.GetSide(v);
+            if (MathF.Abs(distance[i]) <= weld) side[i] = side[Stand(data, i)];
             if (side[i]) left++;
         }
         int corners = 0;
-        for (int s = 0; s < victim.SubMeshCount; s++) corners += victim.GetIndices(s).Length;
+        for (int s = 0; s < victim.SubMeshCount; s++) corners += victim.GetIndexSpan(s).Length;
         // Each side gets about its share of the corners, with room for the cut triangles and the cap.
         int extra = 64 + 12 * (int)Math.Sqrt(corners);
         data.LeftSide.Reserve((int)((long)corners * left / Math.Max(n, 1)) + extra);
@@ -48,7 +69,7 @@ public sealed class MeshCut
         Span<bool> sides = stackalloc bool[3];
         for (int s = 0; s < victim.SubMeshCount; s++)
         {
-            int[] list = victim.GetIndices(s);
+            var list = victim.GetIndexSpan(s);
             data.LeftSide.AddSubMesh((int)((long)list.Length * left / Math.Max(n, 1)) + extra);
             data.RightSide.AddSubMesh((int)((long)list.Length * (n - left) / Math.Max(n, 1)) + extra);
             for (int t = 0; t + 2 < list.Length; t += 3)
@@ -63,12 +84,31 @@ public sealed class MeshCut
                     CutFace(s, sides, i1, i2, i3, data);
             }
         }
-        if (data.LeftSide.Vertices.Count == 0 || data.RightSide.Vertices.Count == 0) return null;
+        if (data.LeftSide.Vertices.Count == 0 || data.RightSide.Vertices.Count == 0) return false;
 
         data.LeftSide.AddSubMesh(extra);
         data.RightSide.AddSubMesh(extra);
         Capping(data);
-        return new[] { data.LeftSide.ToCutterMesh(), data.RightSide.ToCutterMesh() };
+        return true;
+    }
+
+    /// <summary>
+    /// Cut ends closer than this are one point: a float step or so. The copies of a seam edge are already cut at one
+    /// point through their corners' stand-ins, so only rounding is left to bridge; a wider reach would swallow the
+    /// short segments where a plane passes close by a vertex, and turn the outline there.
+    /// </summary>
+    internal static float LinkTolerance(Vector3 min, Vector3 max) => Tolerance(min, max, 1e-7f);
+
+    /// <summary>Corners of cut triangles closer than this are one vertex: a few times the rounding of an unwelded seam.</summary>
+    internal static float WeldTolerance(Vector3 min, Vector3 max) => Tolerance(min, max, 4e-6f);
+
+    static float Tolerance(Vector3 min, Vector3 max, float relative)
+    {
+        float size = (max - min).Magnitude;
+        float far = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)), MathF.Max(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z))));
+        float step = MathF.BitIncrement(far) - far;
+        float tolerance = MathF.Max(relative * size, 8f * step);
+        return float.IsFinite(tolerance) && tolerance > 0f ? tolerance : float.Epsilon;
     }
 
     /// <summary>
@@ -122,19 +162,55 @@ public sealed class MeshCut
     static Corner CutPoint(CutterMesh mesh, MeshCutData data, int lone, int other, bool loneLeft)
     {
         int l = loneLeft ? lone : other, r = loneLeft ? other : lone;
-        float dl = data.Distances[l], dr = data.Distances[r];
+        // Where the edge is, its corners' stand-ins say; what the point carries, the corners themselves.
+        int sl = Stand(data, l), sr = Stand(data, r);
+        float dl = data.Distances[sl], dr = data.Distances[sr];
         float across = dl - dr;
         float t = across > 0f ? dl / across : 1f;
-        if (!(t > 0f)) return Source(mesh, l);
-        if (t >= 1f) return Source(mesh, r);
+        if (!(t > 0f)) return Source(mesh, l) with { Position = mesh.Vertices[sl] };
+        if (t >= 1f) return Source(mesh, r) with { Position = mesh.Vertices[sr] };
         var point = new Corner
         {
-            Position = Vector3.Lerp(mesh.Vertices[l], mesh.Vertices[r], t),
+            Position = Vector3.Lerp(mesh.Vertices[sl], mesh.Vertices[sr], t),
             Normal = Vector3.Lerp(mesh.Normals[l], mesh.Normals[r], t),
             UV = Vector2.Lerp(mesh.UVs[l], mesh.UVs[r], t),
         };
         if (mesh.HasBoneWeight) point.Weight = BoneWeightBlend.Lerp(mesh.BoneWeights[l], mesh.BoneWeights[r], t);
         return point;
+    }
+
+    /// <summary>The corner itself, or the corner of an earlier cut triangle within the weld tolerance of it.</summary>
+    static int Stand(MeshCutData data, int i)
+    {
+        int known = data.Stand[i];
+        if (known >= 0) return known;
+        var vertices = data.VictimMesh.Vertices;
+        Vector3 p = vertices[i];
+        float tolerance = data.WeldTolerance, reach2 = tolerance * tolerance, inverse = CutCell.PerTolerance / tolerance;
+        var r = new Vector3(tolerance, tolerance, tolerance);
+        CutCell lo = CutCell.Of(p - r, inverse), hi = CutCell.Of(p + r, inverse);
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        for (int x = lo.X; x <= hi.X; x++)
+            for (int y = lo.Y; y <= hi.Y; y++)
+                for (int z = lo.Z; z <= hi.Z; z++)
+                {
+                    if (!data.StandCells.TryGetValue(new CutCell(x, y, z), out int j)) continue;
+                    for (; j >= 0; j = data.StandNext[j])
+                    {
+                        float d = (vertices[j] - p).SqrMagnitude;
+                        if (d <= reach2 && d < bestDistance) { best = j; bestDistance = d; }
+                    }
+                }
+        if (best < 0)
+        {
+            best = i;
+            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.StandCells, CutCell.Of(p, inverse), out bool filed);
+            data.StandNext[i] = filed ? head : -1;
+            head = i;
+        }
+        data.Stand[i] = best;
+        return best;
     }
 
     static void Add(CutterMeshSide side, in Corner p, in Corner q, in Corner r, int submesh)
@@ -151,158 +227,51 @@ public sealed class MeshCut
     static bool Same(Vector3 a, Vector3 b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
 
     /// <summary>
-    /// Links the cut segments into outlines by their shared end points and closes every outline in both halves.
+    /// Links the cut segments into outlines (<see cref="CutOutlines"/>) and closes every outline in both halves.
     /// Outlines that a fan around their average point covers exactly (convex ones, the usual section of a shard)
     /// get that fan; when any outline is not (a dent, or a hole such as the middle of a ring) all of them are
     /// triangulated, holes bridged into the outline around them, so that no cap triangle folds over another.
     /// </summary>
     public void Capping(MeshCutData data)
     {
-        var outlines = LinkOutlines(data);
-        for (int i = outlines.Count - 1; i >= 0; i--)
-            if (!Weld(outlines[i].points, outlines[i].weights, data.VictimMesh.HasBoneWeight)) outlines.RemoveAt(i);
-        if (outlines.Count == 0) return;
+        CutOutlines.Link(data);
+        var ends = data.OutlineEnds;
+        if (ends.Count == 0) return;
         Vector3 n = data.Blade.Normal;
+        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.OutlinePoints);
+        var weights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.OutlineWeights);
+        bool hasWeights = data.VictimMesh.HasBoneWeight;
         bool fans = true;
-        foreach (var (points, _) in outlines) fans &= FanCovers(points, n);
-        if (fans)
-            foreach (var (points, weights) in outlines)
-            {
-                data.CapVertpolygon.Clear();
-                data.CapVertpolygon.AddRange(points);
-                data.CapBoneWeightpolygon.Clear();
-                data.CapBoneWeightpolygon.AddRange(weights);
-                FillCap(data);
-            }
-        else Triangulate(data, outlines);
-    }
-
-    readonly record struct PointKey(int X, int Y, int Z)
-    {
-        // Adding 0 turns -0 into +0, which is the same place.
-        public static PointKey Of(Vector3 p) => new(
-            BitConverter.SingleToInt32Bits(p.X + 0f), BitConverter.SingleToInt32Bits(p.Y + 0f), BitConverter.SingleToInt32Bits(p.Z + 0f));
-    }
-
-    /// <summary>
-    /// Follows segment to segment, each starting where the last one ended. Coming back to a point passed before
-    /// closes the outline from there, so outlines that touch at a point (a plane grazing a ring) stay apart. A
-    /// chain that runs dry (an open mesh) is closed straight when it has three points or more.
-    /// </summary>
-    internal static List<(List<Vector3> points, List<BoneWeight> weights)> LinkOutlines(MeshCutData data)
-    {
-        var cut = data.NewVertices;
-        bool weights = data.VictimMesh.HasBoneWeight;
-        int count = cut.Count / 2;
-        var outlines = new List<(List<Vector3>, List<BoneWeight>)>();
-        if (count == 0) return outlines;
-        var firstFrom = new Dictionary<PointKey, int>(count);
-        var nextFrom = new int[count];
-        for (int k = count - 1; k >= 0; k--)
+        for (int o = 0, from = 0; o < ends.Count && fans; from = ends[o], o++) fans = FanCovers(points[from..ends[o]], n);
+        if (!fans)
         {
-            var key = PointKey.Of(cut[2 * k]);
-            nextFrom[k] = firstFrom.TryGetValue(key, out int later) ? later : -1;
-            firstFrom[key] = k;
+            Triangulate(data);
+            return;
         }
-        var used = new bool[count];
-        var path = new List<Vector3>();
-        var pathWeights = new List<BoneWeight>();
-        var onPath = new Dictionary<PointKey, int>();
-
-        int Unused(PointKey key)
+        for (int o = 0, from = 0; o < ends.Count; from = ends[o], o++)
         {
-            int next = firstFrom.TryGetValue(key, out int first) ? first : -1;
-            while (next >= 0 && used[next]) next = nextFrom[next];
-            return next;
+            data.CapVertpolygon.Clear();
+            data.CapVertpolygon.AddRange(points[from..ends[o]]);
+            data.CapBoneWeightpolygon.Clear();
+            if (hasWeights) data.CapBoneWeightpolygon.AddRange(weights[from..ends[o]]);
+            FillCap(data);
         }
-
-        void Emit(int from)
-        {
-            if (path.Count - from >= 3)
-                outlines.Add((path.GetRange(from, path.Count - from), weights ? pathWeights.GetRange(from, path.Count - from) : new List<BoneWeight>()));
-        }
-
-        for (int k0 = 0; k0 < count; k0++)
-        {
-            if (used[k0]) continue;
-            used[k0] = true;
-            path.Clear();
-            pathWeights.Clear();
-            onPath.Clear();
-            path.Add(cut[2 * k0]);
-            if (weights) pathWeights.Add(data.NewBoneWeights[2 * k0]);
-            onPath[PointKey.Of(cut[2 * k0])] = 0;
-            int at = k0;
-            while (true)
-            {
-                Vector3 end = cut[2 * at + 1];
-                var key = PointKey.Of(end);
-                if (onPath.TryGetValue(key, out int again))
-                {
-                    Emit(again);
-                    for (int i = again + 1; i < path.Count; i++) onPath.Remove(PointKey.Of(path[i]));
-                    path.RemoveRange(again + 1, path.Count - again - 1);
-                    if (weights) pathWeights.RemoveRange(again + 1, pathWeights.Count - again - 1);
-                }
-                else
-                {
-                    onPath[key] = path.Count;
-                    path.Add(end);
-                    if (weights) pathWeights.Add(data.NewBoneWeights[2 * at + 1]);
-                }
-                int next = Unused(key);
-                if (next < 0)
-                {
-                    if (path.Count > 1) Emit(0);
-                    break;
-                }
-                used[next] = true;
-                at = next;
-            }
-        }
-        return outlines;
-    }
-
-    /// <summary>
-    /// Drops outline points that lie within a millionth of the outline's size of the point before them. A plane that
-    /// runs through a ring of vertices up to rounding cuts their edges a hair's breadth from the vertices, and such
-    /// hair-thin edges would make the cap fold; the gap left in the cap is far below what a float can draw. False when
-    /// fewer than three points are left.
-    /// </summary>
-    static bool Weld(List<Vector3> points, List<BoneWeight> weights, bool hasWeights)
-    {
-        Vector3 min = points[0], max = points[0];
-        foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-        float tiny = 1e-6f * (max - min).Magnitude;
-        float tiny2 = tiny * tiny;
-        int kept = 1;
-        for (int i = 1; i < points.Count; i++)
-        {
-            if ((points[i] - points[kept - 1]).SqrMagnitude <= tiny2) continue;
-            points[kept] = points[i];
-            if (hasWeights) weights[kept] = weights[i];
-            kept++;
-        }
-        while (kept > 1 && (points[kept - 1] - points[0]).SqrMagnitude <= tiny2) kept--;
-        points.RemoveRange(kept, points.Count - kept);
-        if (hasWeights) weights.RemoveRange(kept, weights.Count - kept);
-        return kept >= 3;
     }
 
     static double Dot(Vector3 a, Vector3 b) => (double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z;
 
-    static Vector3 Average(List<Vector3> points)
+    static Vector3 Average(ReadOnlySpan<Vector3> points)
     {
         double x = 0, y = 0, z = 0;
         foreach (var p in points) { x += p.X; y += p.Y; z += p.Z; }
-        return new Vector3((float)(x / points.Count), (float)(y / points.Count), (float)(z / points.Count));
+        return new Vector3((float)(x / points.Length), (float)(y / points.Length), (float)(z / points.Length));
     }
 
     // The outline turns round -n (it closes the left half); a fan covers it once when no fan triangle turns back.
-    internal static bool FanCovers(List<Vector3> points, Vector3 n)
+    internal static bool FanCovers(ReadOnlySpan<Vector3> points, Vector3 n)
     {
         Vector3 c = Average(points);
-        int m = points.Count;
+        int m = points.Length;
         double scale = 0, area = 0;
         for (int i = 0; i < m; i++) scale = Math.Max(scale, (points[i] - c).SqrMagnitude);
         double slack = 1e-6 * scale;
@@ -339,7 +308,7 @@ public sealed class MeshCut
         if (m < 3) return;
         bool weights = data.VictimMesh.HasBoneWeight;
         Vector3 n = data.Blade.Normal;
-        Vector3 c = Average(outline);
+        Vector3 c = Average(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outline));
         BoneWeight centre = weights ? BoneWeightBlend.Sum(data.CapBoneWeightpolygon) : default;
         var (a, b) = CapAxes(n);
         var centreUV = new Vector2(0.5f, 0.5f);
@@ -365,25 +334,25 @@ public sealed class MeshCut
     }
 
     // Every outline into one triangulation in plane coordinates (u = b, v = a, so counter-clockwise faces -n).
-    static void Triangulate(MeshCutData data, List<(List<Vector3> points, List<BoneWeight> weights)> outlines)
+    static void Triangulate(MeshCutData data)
     {
         Vector3 n = data.Blade.Normal;
         var (a, b) = CapAxes(n);
         bool weights = data.VictimMesh.HasBoneWeight;
-        var all = new List<Vector3>();
-        var allWeights = new List<BoneWeight>();
-        var loops = new List<int[]>();
-        var centres = new List<Vector3>();
-        foreach (var (points, w) in outlines)
+        var all = data.OutlinePoints;
+        var allWeights = data.OutlineWeights;
+        var ends = data.OutlineEnds;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all);
+        var loops = new List<int[]>(ends.Count);
+        var centres = new List<Vector3>(ends.Count);
+        for (int o = 0, from = 0; o < ends.Count; from = ends[o], o++)
         {
-            var loop = new int[points.Count];
-            for (int i = 0; i < loop.Length; i++) loop[i] = all.Count + i;
-            all.AddRange(points);
-            if (weights) allWeights.AddRange(w);
+            var loop = new int[ends[o] - from];
+            for (int i = 0; i < loop.Length; i++) loop[i] = from + i;
             loops.Add(loop);
-            centres.Add(Average(points));
+            centres.Add(Average(span[from..ends[o]]));
         }
-        Vector3 origin = Average(all);
+        Vector3 origin = Average(span);
         var flat = new List<Vector2>(all.Count);
         foreach (var p in all) flat.Add(new Vector2(Vector3.Dot(p - origin, b), Vector3.Dot(p - origin, a)));
         var triangles = new List<int>();

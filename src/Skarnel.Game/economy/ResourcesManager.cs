@@ -18,6 +18,9 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
     int total_crystals_amount;
     int total_rubies_amount;
     int total_money_amount;
+    // A delivery in progress holds the saves, and one change of a currency during it makes it save at its end.
+    int saves_held;
+    bool save_waiting;
 
     public Action onRubiesAmountUpdated = delegate { };
     public Action onMoneyAmountUpdated = delegate { };
@@ -264,8 +267,26 @@ public class ResourcesManager : Behaviour, ICurrenciesSource
 
     // ---- display and saving ----
 
-    /// <summary>Refreshes the resources part of the saved game and writes the file.</summary>
-    public void SaveGameResources() => SaveResources();
+    /// <summary>Refreshes the resources part of the saved game and writes the file (at the end of a delivery during one).</summary>
+    public void SaveGameResources()
+    {
+        if (saves_held > 0) save_waiting = true;
+        else SaveResources();
+    }
+
+    /// <summary>
+    /// A worker's delivery begins: it pays money for the work and puts crystals into the storage, two changes that
+    /// are saved together when <see cref="EndDelivery"/> ends it, so the file is replaced once and never holds one
+    /// without the other.
+    /// </summary>
+    public void BeginDelivery() => saves_held++;
+
+    public void EndDelivery()
+    {
+        if (saves_held == 0 || --saves_held > 0 || !save_waiting) return;
+        save_waiting = false;
+        SaveResources();
+    }
 
     public void UpdateGameInfo()
     {

@@ -509,8 +509,13 @@ public class Worker : Behaviour
     {
         foreach (var piece in assigned_pieces) piece.OnFinishReached(AttachingPoint);
         var resources = ResourcesManager.Instance;
-        if (assigned_pieces.Count > 0) resources?.SellWork(assigned_pieces);
-        if (assigned_target is Crystal) resources?.StoreCrystalPieces(assigned_pieces);
+        resources?.BeginDelivery();
+        try
+        {
+            if (assigned_pieces.Count > 0) resources?.SellWork(assigned_pieces);
+            if (assigned_target is Crystal) resources?.StoreCrystalPieces(assigned_pieces);
+        }
+        finally { resources?.EndDelivery(); }
         if (assigned_target is Stone) worker_state |= WorkerState.StoneDropped;
         if (assigned_pieces.Count > 0) Finished_trips++;
         Delivered_pieces += assigned_pieces.Count;

@@ -133,16 +133,18 @@ public sealed class SaveFileStore
     {
         if (WritesBlocked) throw new IOException($"{Path} could not be moved aside after it failed to load, so it is not written over.");
         string folder = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(folder);
         string temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var stream = OpenTemporary(folder, temp))
             {
                 stream.Write(bytes, 0, count);
                 stream.Flush(durable);
             }
-            BackupProblem = UntrustedFile.Occupied(BackupPath) ? UntrustedFile.WhyNotRegular(BackupPath) : null;
+            // The ledger saves on every delivery: the usual backup, a regular file, is told by one question to the
+            // file system; anything else gets the full inquiry that names what it is.
+            BackupProblem = UntrustedFile.IsRegular(BackupPath) ? null
+                : UntrustedFile.Occupied(BackupPath) ? UntrustedFile.WhyNotRegular(BackupPath) : null;
             if (File.Exists(Path) && BackupProblem is null)
                 File.Replace(temp, Path, BackupPath, ignoreMetadataErrors: true);
             else
@@ -154,6 +156,19 @@ public sealed class SaveFileStore
             try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    // The folder is made only when it is missing (removed while the game ran, say), not asked for on every save.
+    static FileStream OpenTemporary(string folder, string temp)
+    {
+        try { return Create(temp); }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(folder);
+            return Create(temp);
+        }
+
+        static FileStream Create(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
     }
 
     /// <summary>Deletes the save file and its backup; files moved aside stay.</summary>

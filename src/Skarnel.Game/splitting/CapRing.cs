@@ -18,20 +18,25 @@ internal sealed class CapRing
 
     double[] x = new double[64], y = new double[64];
     int[] id = new int[64], prev = new int[64], next = new int[64];
+    // The point that stands for each node's place: its own, or the first point of the outline or its holes lying at
+    // exactly the same coordinates. The cutter gives every loop its own copies of the cut points, so a hole that
+    // touches the outline meets it at a different point with the same coordinates, and only the place shows it.
+    int[] place = new int[64];
+    // Open-addressed table of nodes by coordinates (node + 1, 0 for empty), for finding coincident corners.
+    int[] slots = Array.Empty<int>();
     int[] z = new int[64], prevZ = new int[64], nextZ = new int[64], order = new int[64], keys = new int[64];
     // Ring node of each cut point in the joined ring, so a hole that touches it is found by its point.
     int[] nodeOfPoint = Array.Empty<int>();
     int count;
     bool hashed;
-    readonly Stack<int> work = new();
-    // Node where each point was first met in the pinch search, valid where its pass number is the current one.
-    int[] seenAt = Array.Empty<int>(), seenPass = Array.Empty<int>();
-    int pass;
+    // Rings still to clip after a stuck ring was cut at a pinch.
+    readonly Stack<int> parts = new();
     double minX, minY, invSize;
 
     public void Clear(int points)
     {
         if (count > 0 && nodeOfPoint.Length >= points)
+            // Every place is the id of some node, so clearing by id clears the places too.
             for (int i = 0; i < count; i++) if (id[i] < nodeOfPoint.Length) nodeOfPoint[id[i]] = -1;
         count = 0;
         if (nodeOfPoint.Length < points)
@@ -45,7 +50,7 @@ internal sealed class CapRing
     {
         if (count == x.Length) Grow();
         int n = count++;
-        x[n] = px; y[n] = py; id[n] = pid; prev[n] = n; next[n] = n;
+        x[n] = px; y[n] = py; id[n] = pid; place[n] = pid; prev[n] = n; next[n] = n;
         return n;
     }
 
@@ -53,7 +58,7 @@ internal sealed class CapRing
     {
         int size = x.Length * 2;
         Array.Resize(ref x, size); Array.Resize(ref y, size);
-        Array.Resize(ref id, size); Array.Resize(ref prev, size); Array.Resize(ref next, size);
+        Array.Resize(ref id, size); Array.Resize(ref place, size); Array.Resize(ref prev, size); Array.Resize(ref next, size);
         Array.Resize(ref z, size); Array.Resize(ref prevZ, size); Array.Resize(ref nextZ, size);
         Array.Resize(ref order, size); Array.Resize(ref keys, size);
     }
@@ -82,9 +87,41 @@ internal sealed class CapRing
         int k = start;
         do
         {
-            if (nodeOfPoint[id[k]] < 0) nodeOfPoint[id[k]] = k;
+            if (nodeOfPoint[place[k]] < 0) nodeOfPoint[place[k]] = k;
             k = next[k];
         } while (k != start);
+    }
+
+    /// <summary>
+    /// Gives every corner added so far (the outline and its holes, before any bridge) the place of the first corner at
+    /// exactly its coordinates, so touches and pinches are found between loops that carry their own copies of a point.
+    /// </summary>
+    public void MergePlaces()
+    {
+        int size = 16;
+        while (size < 2 * count) size <<= 1;
+        if (slots.Length < size) slots = new int[size];
+        else Array.Clear(slots, 0, size);
+        int mask = size - 1;
+        for (int n = 0; n < count; n++)
+        {
+            int s = Slot(n, mask);
+            while (true)
+            {
+                int held = slots[s] - 1;
+                if (held < 0) { slots[s] = n + 1; break; }
+                if (x[held] == x[n] && y[held] == y[n]) { place[n] = place[held]; break; }
+                s = (s + 1) & mask;
+            }
+        }
+    }
+
+    int Slot(int n, int mask)
+    {
+        // Adding zero makes -0 and 0 one key; they compare equal where the slot is probed.
+        long bx = BitConverter.DoubleToInt64Bits(x[n] + 0.0), by = BitConverter.DoubleToInt64Bits(y[n] + 0.0);
+        ulong h = (ulong)bx * 0x9E3779B97F4A7C15UL ^ (ulong)by * 0xC2B2AE3D27D4EB4FUL;
+        return (int)(h >> 40) & mask;
     }
 
     bool Same(int a, int b) => x[a] == x[b] && y[a] == y[b];
@@ -110,7 +147,7 @@ internal sealed class CapRing
         int h0 = holeStart;
         do
         {
-            int o = nodeOfPoint[id[h0]];
+            int o = nodeOfPoint[place[h0]];
             if (o >= 0 && Touch(o, h0, outerStart)) return;
             h0 = next[h0];
         } while (h0 != holeStart);
@@ -211,6 +248,8 @@ internal sealed class CapRing
         int pNext = next[chosen], mPrev = prev[m];
         int m2 = Add(x[m], y[m], id[m]);
         int p2 = Add(x[chosen], y[chosen], id[chosen]);
+        place[m2] = place[m];
+        place[p2] = place[chosen];
         next[chosen] = m; prev[m] = chosen;
         next[mPrev] = m2; prev[m2] = mPrev;
         next[m2] = p2; prev[p2] = m2;
@@ -243,52 +282,80 @@ internal sealed class CapRing
         return false;
     }
 
-    /// <summary>
-    /// Cuts the joined ring apart where it passes through one point twice and both parts enclose area of their own:
-    /// a hole that touches the outline at two points divides the section into two faces, and clipping them as one
-    /// ring through the pinch can lay an ear across it. Parts that would enclose negative area (a hole joined where it
-    /// touches) stay in the ring. The starts of the rings to clip go into <paramref name="starts"/>.
-    /// </summary>
-    public void SplitPinches(int start, List<int> starts)
+    // Cuts the ring at the first place it passes twice where both sides enclose area of their own: a hole that touches
+    // the outline at two points divides the section into two faces, and an outline can touch itself. Parts that would
+    // enclose no area or negative area (a hole joined where it touches, a bridge and its copy) stay in the ring.
+    bool CutPinch(int ring, List<int> triangles, bool flip, out int a, out int b)
     {
-        starts.Clear();
-        work.Clear();
-        work.Push(start);
-        while (work.Count > 0)
+        a = b = -1;
+        int n = 0;
+        double x0 = double.MaxValue, y0 = double.MaxValue, x1 = double.MinValue, y1 = double.MinValue;
+        int k = ring;
+        do
         {
-            int ring = work.Pop();
-            bool split = false;
-            if (seenAt.Length < nodeOfPoint.Length)
-            {
-                seenAt = new int[nodeOfPoint.Length];
-                seenPass = new int[nodeOfPoint.Length];
-            }
-            pass++;
-            int k = ring;
-            do
-            {
-                int point = id[k], first = seenAt[point];
-                if (seenPass[point] == pass && first != k)
-                {
-                    double inside = RingArea(first, k), rest = RingArea(k, first);
-                    double scale = Sq(first, next[first]) + Sq(k, next[k]);
-                    if (inside > 1e-9 * scale && rest > 1e-9 * scale)
+            n++;
+            x0 = Math.Min(x0, x[k]); y0 = Math.Min(y0, y[k]);
+            x1 = Math.Max(x1, x[k]); y1 = Math.Max(y1, y[k]);
+            k = next[k];
+        } while (k != ring);
+        // Rounding puts the two passes of a cut through one point a few units in the last place apart: corners closer
+        // than this share of the ring's size count as one place.
+        double eps = PinchTolerance * Math.Max(x1 - x0, y1 - y0);
+        double cell = eps > 0 ? eps : 1;
+        int size = 16;
+        while (size < 2 * n) size <<= 1;
+        if (slots.Length < size) slots = new int[size];
+        else Array.Clear(slots, 0, size);
+        int mask = size - 1;
+        k = ring;
+        do
+        {
+            long cx = (long)Math.Floor((x[k] - x0) / cell), cy = (long)Math.Floor((y[k] - y0) / cell);
+            for (long gx = cx - 1; gx <= cx + 1; gx++)
+                for (long gy = cy - 1; gy <= cy + 1; gy++)
+                    for (int s = CellSlot(gx, gy, mask); slots[s] != 0; s = (s + 1) & mask)
                     {
-                        // first .. before k becomes one ring, k .. before first the other.
-                        int pk = prev[k], pf = prev[first];
-                        next[pk] = first; prev[first] = pk;
-                        next[pf] = k; prev[k] = pf;
-                        work.Push(first);
-                        work.Push(k);
-                        split = true;
-                        break;
+                        int held = slots[s] - 1;
+                        if ((long)Math.Floor((x[held] - x0) / cell) != gx || (long)Math.Floor((y[held] - y0) / cell) != gy) continue;
+                        if (!Near(held, k, eps)) continue;
+                        double inside = RingArea(held, k), rest = RingArea(k, held);
+                        double scale = Sq(held, next[held]) + Sq(k, next[k]);
+                        if (inside <= 1e-9 * scale || rest <= 1e-9 * scale) continue;
+                        int pk = prev[k], ph = prev[held];
+                        // Two corners a rounding apart: flat triangles keep the outline's edges into them meeting
+                        // the cap edge for edge, now that each side closes on the other corner.
+                        if (!Same(held, k))
+                        {
+                            Emit(triangles, pk, k, held, flip);
+                            Emit(triangles, ph, held, k, flip);
+                        }
+                        next[pk] = held; prev[held] = pk;
+                        next[ph] = k; prev[k] = ph;
+                        a = held;
+                        b = k;
+                        return true;
                     }
-                }
-                else { seenPass[point] = pass; seenAt[point] = k; }
-                k = next[k];
-            } while (k != ring);
-            if (!split) starts.Add(ring);
-        }
+            int home = CellSlot(cx, cy, mask);
+            while (slots[home] != 0) home = (home + 1) & mask;
+            slots[home] = k + 1;
+            k = next[k];
+        } while (k != ring);
+        return false;
+    }
+
+    /// <summary>Corners closer than this share of their ring's size are taken for one place when the ring is cut at a pinch.</summary>
+    const double PinchTolerance = 1e-6;
+
+    bool Near(int a, int b, double eps)
+    {
+        double dx = x[a] - x[b], dy = y[a] - y[b];
+        return dx * dx + dy * dy <= eps * eps;
+    }
+
+    static int CellSlot(long cx, long cy, int mask)
+    {
+        ulong h = (ulong)cx * 0x9E3779B97F4A7C15UL ^ (ulong)cy * 0xC2B2AE3D27D4EB4FUL;
+        return (int)(h >> 40) & mask;
     }
 
     // Twice the signed area of the stretch from a up to (not including) b, closed straight back to a.
@@ -312,10 +379,32 @@ internal sealed class CapRing
     /// </summary>
     public void Clip(int start, List<int> triangles, bool flip)
     {
-        int remaining = 1;
-        for (int k = next[start]; k != start; k = next[k]) remaining++;
-        hashed = remaining > HashedFrom;
-        if (hashed) IndexCurve(start);
+        hashed = Length(start) > HashedFrom;
+        // Corners at one place share their z-order key, so the curve shows at once whether a large ring has a pinch to look for.
+        bool pinches = !hashed || IndexCurve(start);
+        parts.Clear();
+        parts.Push(start);
+        while (parts.Count > 0)
+        {
+            int part = parts.Pop();
+            // A ring that runs through one place twice and encloses area on both sides of it (an outline that touches
+            // itself, as the section of a ring does where the plane grazes its hole) looks convex at the pinch from
+            // outside as well: an ear laid across it would fold the cap, so each side is clipped on its own.
+            if (pinches && CutPinch(part, triangles, flip, out int a, out int b)) { parts.Push(a); parts.Push(b); }
+            else ClipPart(part, triangles, flip);
+        }
+    }
+
+    int Length(int start)
+    {
+        int n = 1;
+        for (int k = next[start]; k != start; k = next[k]) n++;
+        return n;
+    }
+
+    void ClipPart(int start, List<int> triangles, bool flip)
+    {
+        int remaining = Length(start);
         int ear = start, stop = start;
         while (remaining > 2)
         {
@@ -390,8 +479,9 @@ internal sealed class CapRing
         return n;
     }
 
-    // The z-order (Morton) key of every corner over the ring's bounds, and the corners linked in key order.
-    void IndexCurve(int start)
+    // The z-order (Morton) key of every corner over the ring's bounds, and the corners linked in key order; true when
+    // two corners lie at one place.
+    bool IndexCurve(int start)
     {
         minX = double.MaxValue; minY = double.MaxValue;
         double maxX = double.MinValue, maxY = double.MinValue;
@@ -415,11 +505,18 @@ internal sealed class CapRing
             k = next[k];
         } while (k != start);
         Array.Sort(keys, order, 0, n);
-        for (int i = 0; i < n; i++)
+        bool shared = false;
+        double near = PinchTolerance * size;
+        for (int i = 0, run = 0; i < n; i++)
         {
             prevZ[order[i]] = i > 0 ? order[i - 1] : -1;
             nextZ[order[i]] = i + 1 < n ? order[i + 1] : -1;
+            // Corners at one place fall into one run of equal keys (a rounding apart, nearly always: the curve's cells
+            // are thirty times wider than the pinch tolerance); a run is a handful of corners at most.
+            if (i > 0 && keys[i] != keys[i - 1]) run = i;
+            for (int j = run; j < i && !shared; j++) shared = Near(order[j], order[i], near);
         }
+        return shared;
     }
 
     int ZOrder(double px, double py)

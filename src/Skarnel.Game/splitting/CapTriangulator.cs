@@ -23,11 +23,12 @@ public static class CapTriangulator
         int count = loops.Count;
         if (count == 0) return;
         var area = new double[count];
+        var bounds = new Bounds[count];
         var outers = new List<int>();
         var holes = new List<int>();
         for (int i = 0; i < count; i++)
         {
-            area[i] = SignedArea(points, loops[i], out double scale);
+            area[i] = SignedArea(points, loops[i], out double scale, out bounds[i]);
             if (Math.Abs(area[i]) > 1e-12 * scale) { (area[i] > 0 ? outers : holes).Add(i); continue; }
             // A sliver that encloses nothing (a face that rounding laid almost into the plane) still has edges that the
             // side faces use: a fan in its own direction meets each of them once.
@@ -45,14 +46,13 @@ public static class CapTriangulator
         {
             int best = -1;
             foreach (int o in outers)
-                if (area[o] > -area[h] && (best < 0 || area[o] < area[best]) && Inside(points, loops[h], loops[o]))
+                if (area[o] > -area[h] && (best < 0 || area[o] < area[best]) && bounds[o].Holds(bounds[h]) && Inside(points, loops[h], loops[o]))
                     best = o;
             if (best < 0) { orphans.Add(h); continue; }
             if (!holesOf.TryGetValue(best, out var list)) holesOf[best] = list = new List<int>();
             list.Add(h);
         }
 
-        var pieces = new List<int>();
         foreach (int o in outers)
         {
             int before = triangles.Count;
@@ -69,11 +69,10 @@ public static class CapTriangulator
                     holeStarts.Add((ring.X(left), ring.Y(left), first));
                 }
                 holeStarts.Sort((a, b) => a.x != b.x ? a.x.CompareTo(b.x) : a.y.CompareTo(b.y));
+                ring.MergePlaces();
                 foreach (var (_, _, first) in holeStarts) ring.Bridge(start, first);
             }
-            if (holesOf.ContainsKey(o)) ring.SplitPinches(start, pieces);
-            else { pieces.Clear(); pieces.Add(start); }
-            foreach (int piece in pieces) ring.Clip(piece, triangles, flip: false);
+            ring.Clip(start, triangles, flip: false);
             if (groups is not null) for (int t = before; t < triangles.Count; t += 3) groups.Add(o);
         }
         foreach (int h in orphans)
@@ -86,17 +85,31 @@ public static class CapTriangulator
         }
     }
 
-    static double SignedArea(IReadOnlyList<Vector2> points, int[] loop, out double scale)
+    /// <summary>
+    /// The corners' extent. A hole lies within the bounds of its outline; a clockwise sliver of another shell that
+    /// crosses the outline (a prism grazed along an edge inside a cluster) is no hole of it, whichever of its corners
+    /// lies inside, and bridging it in would fold the cap.
+    /// </summary>
+    readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public bool Holds(Bounds b) => MinX <= b.MinX && MinY <= b.MinY && b.MaxX <= MaxX && b.MaxY <= MaxY;
+    }
+
+    static double SignedArea(IReadOnlyList<Vector2> points, int[] loop, out double scale, out Bounds bounds)
     {
         double a = 0, perimeter = 0;
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         for (int i = 0, j = loop.Length - 1; i < loop.Length; j = i++)
         {
             Vector2 p = points[loop[j]], q = points[loop[i]];
+            minX = MathF.Min(minX, q.X); minY = MathF.Min(minY, q.Y);
+            maxX = MathF.Max(maxX, q.X); maxY = MathF.Max(maxY, q.Y);
             a += (double)p.X * q.Y - (double)q.X * p.Y;
             double dx = (double)q.X - p.X, dy = (double)q.Y - p.Y;
             perimeter += Math.Sqrt(dx * dx + dy * dy);
         }
         scale = perimeter * perimeter;
+        bounds = new Bounds(minX, minY, maxX, maxY);
         return a * 0.5;
     }
 

@@ -1,11 +1,12 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
 
 /// <summary>
-/// The working copy of one mesh during one split: its attributes, the world position of every vertex, the
-/// vertices the cut creates and the triangle lists of the two halves, from which it builds one mesh per half.
+/// One mesh during one split: its attributes (read where the mesh keeps them), the world position of every vertex,
+/// the vertices the cut creates and the triangle lists of the two halves, from which it builds one mesh per half.
 /// Vertex indices form one space: the mesh's own vertices first, then the created ones in creation order.
 /// </summary>
 public sealed class MeshContainer
@@ -21,15 +22,38 @@ public sealed class MeshContainer
     public readonly Matrix4x4[] bones;
     public readonly bool isAnimated;
     public int vertexCount;
-    public Vector3[] wsVerts = Array.Empty<Vector3>();
-    public Vector3[] vertices = Array.Empty<Vector3>();
-    public Vector3[] normals = Array.Empty<Vector3>();
-    public Vector4[] tangents = Array.Empty<Vector4>();
-    public Vector2[] uv = Array.Empty<Vector2>();
-    public Vector2[] uv2 = Array.Empty<Vector2>();
-    public Color[] colors = Array.Empty<Color>();
-    public BoneWeight[] boneWeights = Array.Empty<BoneWeight>();
-    public int[] triangles = Array.Empty<int>();
+    // The container reads the mesh's attributes where they are instead of copying them: it never writes them, and
+    // the mesh is not changed while one split runs (within one frame). Only the world positions are its own.
+    Vector3[] world = Array.Empty<Vector3>();
+    int[]? joinedTriangles;
+    int triangleCount;
+    bool initialized;
+    // A static mesh is cut in its own space, so its world positions are made only when something reads them:
+    // worldMade says the positions are copied in, worldPending that the placement is still to be applied to them.
+    bool worldMade;
+    bool worldPending;
+
+    /// <summary>World-space position of every source vertex (the container's own, transformed in place).</summary>
+    public Span<Vector3> wsVerts
+    {
+        get
+        {
+            if (!initialized) return default;
+            if (!worldMade) MakeWorld();
+            if (worldPending) MakeWorldStatic();
+            return world.AsSpan(0, vertexCount);
+        }
+    }
+    public ReadOnlySpan<Vector3> vertices => Fit(Mesh.VerticesSpan);
+    public ReadOnlySpan<Vector3> normals => Fit(Mesh.NormalsSpan);
+    public ReadOnlySpan<Vector4> tangents => Fit(Mesh.TangentsSpan);
+    public ReadOnlySpan<Vector2> uv => Fit(Mesh.UVSpan);
+    public ReadOnlySpan<Vector2> uv2 => Fit(Mesh.UV2Span);
+    public ReadOnlySpan<Color> colors => Fit(Mesh.ColorsSpan);
+    public ReadOnlySpan<BoneWeight> boneWeights => Fit(Mesh.BoneWeightsSpan);
+    /// <summary>The triangles of all sub-meshes, concatenated.</summary>
+    public ReadOnlySpan<int> triangles => !initialized ? default
+        : joinedTriangles is not null ? joinedTriangles.AsSpan(0, triangleCount) : Mesh.GetTrianglesSpan(0)[..triangleCount];
     public Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
     public List<Vector3>? wsVertsNew;
     public List<Vector3>? verticesNew;
@@ -74,40 +98,40 @@ public sealed class MeshContainer
     public void MeshInitialize()
     {
         vertexCount = Mesh.VertexCount;
-        vertices = Mesh.Vertices;
-        wsVerts = Mesh.Vertices;
+        initialized = true;
+        var sc = Scratch;
+        world = Array.Empty<Vector3>();
+        worldMade = worldPending = false;
         int subs = Mesh.SubMeshCount;
         subMeshEnds = new int[subs];
         int total = 0;
         for (int s = 0; s < subs; s++) { total += Mesh.GetTrianglesSpan(s).Length / 3 * 3; subMeshEnds[s] = total; }
-        triangles = new int[total];
-        int at = 0;
-        for (int s = 0; s < subs; s++)
+        triangleCount = total;
+        joinedTriangles = null;
+        if (subs > 1)
         {
-            var span = Mesh.GetTrianglesSpan(s);
-            int n = span.Length / 3 * 3;
-            span[..n].CopyTo(triangles.AsSpan(at));
-            at += n;
+            joinedTriangles = sc?.RentJoined(total) ?? new int[total];
+            int at = 0;
+            for (int s = 0; s < subs; s++)
+            {
+                var span = Mesh.GetTrianglesSpan(s);
+                int n = span.Length / 3 * 3;
+                span[..n].CopyTo(joinedTriangles.AsSpan(at));
+                at += n;
+            }
         }
-        normals = Fit(Mesh.Normals);
-        tangents = Fit(Mesh.Tangents);
-        uv = Fit(Mesh.UV);
-        uv2 = Fit(Mesh.UV2);
-        colors = Fit(Mesh.Colors);
-        boneWeights = Fit(Mesh.BoneWeights);
         bindPoses = Mesh.Bindposes;
 
         int capacity = vertexCount / 2;
-        var sc = Scratch;
-        if (wsVerts.Length > 0) wsVertsNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
-        if (vertices.Length > 0) verticesNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
+        if (vertexCount > 0) wsVertsNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
+        if (vertexCount > 0) verticesNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
         if (normals.Length > 0) normalsNew = sc?.RentVector3(capacity) ?? new List<Vector3>(capacity);
         if (tangents.Length > 0) tangentsNew = sc?.RentVector4(capacity) ?? new List<Vector4>(capacity);
         if (uv.Length > 0) uvNew = sc?.RentVector2(capacity) ?? new List<Vector2>(capacity);
         if (uv2.Length > 0) uv2New = sc?.RentVector2(capacity) ?? new List<Vector2>(capacity);
         if (colors.Length > 0) colorsNew = sc?.RentColor(capacity) ?? new List<Color>(capacity);
         if (boneWeights.Length > 0) boneWeightsNew = sc?.RentBoneWeight(capacity) ?? new List<BoneWeight>(capacity);
-        int listCapacity = (int)(triangles.Length * 1.5);
+        int listCapacity = (int)(total * 1.5);
         trisUp = sc?.RentList(listCapacity) ?? new List<int>(listCapacity);
         trisDown = sc?.RentList(listCapacity) ?? new List<int>(listCapacity);
         trisUpEnds = new int[subs];
@@ -130,11 +154,17 @@ public sealed class MeshContainer
         uvNew = uv2New = null;
         colorsNew = null;
         boneWeightsNew = null;
+        if (worldMade) sc.ReturnWorld(world);
+        world = Array.Empty<Vector3>();
+        worldMade = worldPending = false;
+        if (joinedTriangles is not null) sc.ReturnJoined(joinedTriangles);
+        joinedTriangles = null;
+        initialized = false;
         Scratch = null;
     }
 
     // An attribute array that does not match the vertex count cannot be split vertex by vertex; it is dropped.
-    T[] Fit<T>(T[] values) => values.Length == vertexCount ? values : Array.Empty<T>();
+    ReadOnlySpan<T> Fit<T>(ReadOnlySpan<T> values) => initialized && values.Length == vertexCount ? values : default;
 
     public void CalculateWorldSpace()
     {
@@ -145,30 +175,57 @@ public sealed class MeshContainer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CalculateWorldSpaceStatic()
     {
-        Matrix4x4 m = localToWorld;
-        for (int i = 0; i < wsVerts.Length; i++) wsVerts[i] = m.MultiplyPoint3x4(wsVerts[i]);
+        // Called twice, the placement is applied twice, as it would be to positions transformed in place.
+        if (worldPending)
+        {
+            if (!worldMade) MakeWorld();
+            MakeWorldStatic();
+        }
+        worldPending = initialized;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void MakeWorldStatic()
+    {
+        worldPending = false;
+        Matrix4x4 m = localToWorld;
+        var ws = world.AsSpan(0, vertexCount);
+        for (int i = 0; i < ws.Length; i++) ws[i] = m.MultiplyPoint3x4(ws[i]);
+    }
+
+    void MakeWorld()
+    {
+        worldMade = true;
+        world = Scratch?.RentWorld(vertexCount) ?? new Vector3[vertexCount];
+        Mesh.VerticesSpan.CopyTo(world);
+    }
+
+    // The world position of a source vertex, as the static transform makes it, without making all of them.
+    Vector3 WorldOf(int index) =>
+        worldMade && !worldPending ? world[index] : worldPending ? localToWorld.MultiplyPoint3x4(vertices[index]) : vertices[index];
 
     public void CalculateWorldSpaceAnimated()
     {
         int boneCount = Math.Min(bones.Length, bindPoses.Length);
         var boneMatrices = new Matrix4x4[boneCount];
         for (int i = 0; i < boneCount; i++) boneMatrices[i] = bones[i] * bindPoses[i];
-        if (boneWeights.Length != wsVerts.Length || boneCount == 0)
+        var ws = wsVerts;
+        var weights = boneWeights;
+        if (weights.Length != ws.Length || boneCount == 0)
         {
             // Without weights or bones the mesh is drawn unskinned at its renderer.
             CalculateWorldSpaceStatic();
             return;
         }
-        for (int j = 0; j < wsVerts.Length; j++)
+        for (int j = 0; j < ws.Length; j++)
         {
-            BoneWeight w = boneWeights[j];
+            BoneWeight w = weights[j];
             Matrix4x4 v = Matrix4x4.Identity;
             for (int r = 0; r < 3; r++)
                 for (int c = 0; c < 4; c++)
                     v[r, c] = w.Weight0 * Element(boneMatrices, w.BoneIndex0, r, c) + w.Weight1 * Element(boneMatrices, w.BoneIndex1, r, c)
                         + w.Weight2 * Element(boneMatrices, w.BoneIndex2, r, c) + w.Weight3 * Element(boneMatrices, w.BoneIndex3, r, c);
-            wsVerts[j] = v.MultiplyPoint3x4(wsVerts[j]);
+            ws[j] = v.MultiplyPoint3x4(ws[j]);
         }
     }
 
@@ -201,75 +258,64 @@ public sealed class MeshContainer
             remap = new int[total];
             Array.Fill(remap, -1);
         }
+        // One walk numbers each vertex at its first use and writes the compact triangle list; order[k] is the vertex
+        // that got number k, so each attribute is then gathered in a loop of its own.
+        var list = CollectionsMarshal.AsSpan(tris);
+        int n = list.Length;
+        int[] order = sc?.SourceOrder(Math.Min(n, total)) ?? new int[Math.Min(n, total)];
+        int[] compact = sc?.OutTriangles(n) ?? new int[n];
         int count = 0;
-        for (int i = 0; i < tris.Count; i++)
-            if (remap[tris[i]] < 0) remap[tris[i]] = count++;
-
-        // Gathered in reused buffers when there is a scratch; the mesh takes its own copy of each.
-        var pos = sc?.OutPositions(count) ?? new Vector3[count];
-        var nrm = normals.Length == 0 ? Array.Empty<Vector3>() : sc?.OutNormals(count) ?? new Vector3[count];
-        var tan = tangents.Length == 0 ? Array.Empty<Vector4>() : sc?.OutTangents(count) ?? new Vector4[count];
-        var tex = uv.Length == 0 ? Array.Empty<Vector2>() : sc?.OutUV(count) ?? new Vector2[count];
-        var tex2 = uv2.Length == 0 ? Array.Empty<Vector2>() : sc?.OutUV2(count) ?? new Vector2[count];
-        var col = colors.Length == 0 ? Array.Empty<Color>() : sc?.OutColors(count) ?? new Color[count];
-        var bw = boneWeights.Length == 0 ? Array.Empty<BoneWeight>() : sc?.OutWeights(count) ?? new BoneWeight[count];
-        var written = sc?.Written(count) ?? new bool[count];
-        for (int i = 0; i < tris.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            int src = tris[i], dst = remap[src];
-            if (written[dst]) continue;
-            written[dst] = true;
-            if (src < vertexCount)
-            {
-                pos[dst] = vertices[src];
-                if (nrm.Length > 0) nrm[dst] = normals[src];
-                if (tan.Length > 0) tan[dst] = tangents[src];
-                if (tex.Length > 0) tex[dst] = uv[src];
-                if (tex2.Length > 0) tex2[dst] = uv2[src];
-                if (col.Length > 0) col[dst] = colors[src];
-                if (bw.Length > 0) bw[dst] = boneWeights[src];
-            }
-            else
-            {
-                int k = src - vertexCount;
-                pos[dst] = verticesNew![k];
-                if (nrm.Length > 0) nrm[dst] = normalsNew![k];
-                if (tan.Length > 0) tan[dst] = tangentsNew![k];
-                if (tex.Length > 0) tex[dst] = uvNew![k];
-                if (tex2.Length > 0) tex2[dst] = uv2New![k];
-                if (col.Length > 0) col[dst] = colorsNew![k];
-                if (bw.Length > 0) bw[dst] = boneWeightsNew![k];
-            }
+            int src = list[i];
+            int dst = remap[src];
+            if (dst < 0) { remap[src] = dst = count; order[count++] = src; }
+            compact[i] = dst;
         }
+        var from = order.AsSpan(0, count);
 
+        // Gathered in reused buffers when there is a scratch (only for attributes the mesh has, so the scratch holds
+        // no buffers that are never filled); the mesh takes its own copy of each.
         var mesh = new Mesh { Name = Mesh.Name };
-        mesh.SetVertices(pos.AsSpan(0, count));
-        mesh.SetNormals(nrm.AsSpan(0, Math.Min(count, nrm.Length)));
-        mesh.SetTangents(tan.AsSpan(0, Math.Min(count, tan.Length)));
-        mesh.SetUVs(0, tex.AsSpan(0, Math.Min(count, tex.Length)));
-        mesh.SetUVs(1, tex2.AsSpan(0, Math.Min(count, tex2.Length)));
-        mesh.SetColors(col.AsSpan(0, Math.Min(count, col.Length)));
-        mesh.SetBoneWeights(bw.AsSpan(0, Math.Min(count, bw.Length)));
+        mesh.SetVertices(Gather(vertices, verticesNew, from, sc?.OutPositions(count)));
+        mesh.SetNormals(Gather(normals, normalsNew, from, normals.Length == 0 ? null : sc?.OutNormals(count)));
+        mesh.SetTangents(Gather(tangents, tangentsNew, from, tangents.Length == 0 ? null : sc?.OutTangents(count)));
+        mesh.SetUVs(0, Gather(uv, uvNew, from, uv.Length == 0 ? null : sc?.OutUV(count)));
+        mesh.SetUVs(1, Gather(uv2, uv2New, from, uv2.Length == 0 ? null : sc?.OutUV2(count)));
+        mesh.SetColors(Gather(colors, colorsNew, from, colors.Length == 0 ? null : sc?.OutColors(count)));
+        mesh.SetBoneWeights(Gather(boneWeights, boneWeightsNew, from, boneWeights.Length == 0 ? null : sc?.OutWeights(count)));
 
         int subs = Math.Max(1, ends.Length);
         mesh.SubMeshCount = subs;
-        int capStart = ends.Length > 0 ? ends[^1] : 0;
-        int start = 0;
-        for (int s = 0; s < subs; s++)
+        if (subs == 1) mesh.SetTriangles(compact.AsSpan(0, n), 0);
+        else
         {
-            int end = ends.Length > 0 ? ends[s] : tris.Count;
-            int capCount = s == 0 ? tris.Count - capStart : 0;
-            if (ends.Length == 0) capCount = 0;
-            int length = end - start + capCount;
-            var list = sc?.OutTriangles(length) ?? new int[length];
-            for (int i = start; i < end; i++) list[i - start] = remap[tris[i]];
-            for (int i = 0; i < capCount; i++) list[end - start + i] = remap[tris[capStart + i]];
-            mesh.SetTriangles(list.AsSpan(0, length), s);
-            start = end;
+            // The cap goes behind the first sub-mesh's own triangles.
+            int capStart = ends[^1];
+            var first = sc?.OutFirstSubMesh(ends[0] + n - capStart) ?? new int[ends[0] + n - capStart];
+            compact.AsSpan(0, ends[0]).CopyTo(first);
+            compact.AsSpan(capStart, n - capStart).CopyTo(first.AsSpan(ends[0]));
+            mesh.SetTriangles(first.AsSpan(0, ends[0] + n - capStart), 0);
+            for (int s = 1; s < subs; s++) mesh.SetTriangles(compact.AsSpan(ends[s - 1], ends[s] - ends[s - 1]), s);
         }
+        // Setting the vertices has computed the bounds already.
         mesh.Bindposes = bindPoses;
-        mesh.RecalculateBounds();
         return mesh;
+    }
+
+    // An attribute the mesh lacks stays empty in the half as well.
+    ReadOnlySpan<T> Gather<T>(ReadOnlySpan<T> own, List<T>? made, ReadOnlySpan<int> from, T[]? into)
+    {
+        if (own.Length == 0) return default;
+        var created = made is null ? default : CollectionsMarshal.AsSpan(made);
+        var to = (into ?? new T[from.Length]).AsSpan(0, from.Length);
+        int own_ = vertexCount;
+        for (int i = 0; i < from.Length; i++)
+        {
+            int src = from[i];
+            to[i] = src < own_ ? own[src] : created[src - own_];
+        }
+        return to;
     }
 
     /// <summary>A vertex on the segment between two of the mesh's own vertices.</summary>
@@ -278,7 +324,7 @@ public sealed class MeshContainer
         t = Mathf.Clamp01(t);
         int index = vertexCount + NewVertexCount;
         verticesNew?.Add(Vector3.Lerp(vertices[from], vertices[to], t));
-        wsVertsNew?.Add(Vector3.Lerp(wsVerts[from], wsVerts[to], t));
+        wsVertsNew?.Add(Vector3.Lerp(WorldOf(from), WorldOf(to), t));
         normalsNew?.Add(Vector3.Lerp(normals[from], normals[to], t));
         tangentsNew?.Add(Vector4.Lerp(tangents[from], tangents[to], t));
         uvNew?.Add(Vector2.Lerp(uv[from], uv[to], t));

@@ -29,6 +29,10 @@ public sealed class MeshSplitterConcave : MeshSplitterBase
     {
         if (cut is null || cut.Loops.Count == 0) return;
         triList.Clear();
+        // An outline of n corners takes n - 2 triangles, and each hole two more bridging it: one allocation, not a doubling chain.
+        int corners = 0;
+        foreach (var loop in cut.Loops) corners += loop.Length;
+        triList.EnsureCapacity(3 * (corners + 2 * cut.Loops.Count));
         var scratch = Mesh.Scratch;
         var groups = scratch?.CapGroups ?? new List<int>();
         groups.Clear();

@@ -20,8 +20,11 @@ public sealed class MeshSplitterConvex : MeshSplitterBase
     {
         if (cut is null || cut.Loops.Count == 0) return;
         CreateCap();
-        var tris = new List<int>();
-        var groups = new List<int>();
+        var scratch = Mesh.Scratch;
+        var tris = scratch?.CapTriangles ?? new List<int>();
+        var groups = scratch?.CapGroups ?? new List<int>();
+        tris.Clear();
+        groups.Clear();
         var pts = cut.Points;
         for (int g = 0; g < cut.Loops.Count; g++)
         {
@@ -32,7 +35,7 @@ public sealed class MeshSplitterConvex : MeshSplitterBase
                 // would fold over itself. Cut points on a straight side would give a fan triangles without area or,
                 // left out, cracks beside the side faces. Such an outline is clipped into ears instead.
                 int before = tris.Count;
-                CapTriangulator.Triangulate(pts, new[] { loop }, tris);
+                CapTriangulator.Triangulate(pts, new[] { loop }, tris, null, scratch?.Ring ?? new CapRing());
                 for (int t = before; t < tris.Count; t += 3) groups.Add(g);
                 continue;
             }

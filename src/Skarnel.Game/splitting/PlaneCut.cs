@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skarnel.Engine;
 
 namespace Skarnel;
@@ -19,7 +20,8 @@ internal sealed class PlaneCut
     // a static mesh is cut in its own space, so an object far from the origin keeps its precision.
     readonly Vector3 frameN, frameU, frameV;
     readonly double offsetN, offsetU, offsetV;
-    Vector3[] framePos = Array.Empty<Vector3>();
+    // The positions the cut reads: world positions of a skinned mesh, the mesh's own of a static one.
+    ReadOnlySpan<Vector3> FramePos => mesh.isAnimated ? mesh.wsVerts : mesh.vertices;
 
     float[] side = Array.Empty<float>();
     int[] sourcePoint = Array.Empty<int>();
@@ -47,9 +49,9 @@ internal sealed class PlaneCut
         this.mesh = mesh;
         this.plane = plane;
         var sc = mesh.Scratch;
-        edgeVertex = sc?.EdgeVertex ?? new Dictionary<long, int>(256);
-        pointIds = sc?.PointIds ?? new Dictionary<long, int>(256);
-        boundary = sc?.Boundary ?? new Dictionary<long, int>(256);
+        edgeVertex = sc?.EdgeVertex ?? new Dictionary<long, int>(256, SplitScratch.PairKeys.Instance);
+        pointIds = sc?.PointIds ?? new Dictionary<long, int>(256, SplitScratch.PairKeys.Instance);
+        boundary = sc?.Boundary ?? new Dictionary<long, int>(256, SplitScratch.PairKeys.Instance);
         edgeVertex.Clear();
         pointIds.Clear();
         boundary.Clear();
@@ -99,7 +101,7 @@ internal sealed class PlaneCut
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
-        framePos = mesh.isAnimated ? mesh.wsVerts : mesh.vertices;
+        var framePos = FramePos;
         int n = framePos.Length;
         var sc = mesh.Scratch;
         side = sc?.Sides(n) ?? new float[n];
@@ -109,46 +111,102 @@ internal sealed class PlaneCut
             sourcePoint = new int[n];
             Array.Fill(sourcePoint, -1);
         }
-        for (int i = 0; i < n; i++)
-        {
-            float d = (float)(Dot(frameN, framePos[i]) + offsetN);
-            if (!float.IsFinite(d) || (d <= SplitterHelper.Threshold && d >= -SplitterHelper.Threshold)) d = 0f;
-            side[i] = d;
-        }
+        var sides = side.AsSpan(0, n);
+        Classify(framePos, sides, frameN, offsetN);
 
         var tris = mesh.triangles;
         var ends = mesh.subMeshEnds;
+        var upList = mesh.trisUp;
+        var downList = mesh.trisDown;
+        // Written in place: the lists are opened wide and trimmed to what the cut wrote at the end. Room for three
+        // indices per triangle still to come in each, and a little more, is all the whole ones can take.
+        int nu = upList.Count, nd = downList.Count;
+        var up = Open(upList, nu + tris.Length + Slack);
+        var down = Open(downList, nd + tris.Length + Slack);
         int start = 0;
         for (int s = 0; s < ends.Length; s++)
         {
-            for (int t = start; t + 2 < ends[s]; t += 3)
+            int end = ends[s];
+            for (int t = start; ; t += 3)
             {
+                t = SortWhole(tris, t, end, sides, up, ref nu, down, ref nd);
+                if (t + 2 >= end) break;
+                // A crossing triangle adds at most two triangles to each list.
+                int room = tris.Length - t + Slack;
+                if (nu + room > up.Length) up = Open(upList, nu + Math.Max(up.Length, room));
+                if (nd + room > down.Length) down = Open(downList, nd + Math.Max(down.Length, room));
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-                if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-                SplitTriangle(a, b, c);
+                SplitTriangle(a, b, c, sides[a], sides[b], sides[c], up, ref nu, down, ref nd);
             }
-            mesh.trisUpEnds[s] = mesh.trisUp.Count;
-            mesh.trisDownEnds[s] = mesh.trisDown.Count;
-            start = ends[s];
+            mesh.trisUpEnds[s] = nu;
+            mesh.trisDownEnds[s] = nd;
+            start = end;
         }
+        CollectionsMarshal.SetCount(upList, nu);
+        CollectionsMarshal.SetCount(downList, nd);
         LinkLoops();
     }
 
+    // Kept apart from the rest of the cut so that the loops over every corner and every triangle keep their
+    // values in registers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void SplitTriangle(int a, int b, int c)
+    static void Classify(ReadOnlySpan<Vector3> positions, Span<float> sides, Vector3 normal, double offset)
     {
-        float sa = side[a], sb = side[b], sc = side[c];
+        for (int i = 0; i < sides.Length; i++)
+        {
+            float d = (float)(Dot(normal, positions[i]) + offset);
+            if (!float.IsFinite(d) || (d <= SplitterHelper.Threshold && d >= -SplitterHelper.Threshold)) d = 0f;
+            sides[i] = d;
+        }
+    }
+
+    /// <summary>
+    /// Sorts triangles wholly above or below the plane from <paramref name="t"/> on, skipping ones with corners outside
+    /// the mesh, and stops at the first that touches or crosses it; returns where it stopped. The lists have room.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int SortWhole(ReadOnlySpan<int> tris, int t, int end, ReadOnlySpan<float> sides, Span<int> up, ref int nu, Span<int> down, ref int nd)
+    {
+        int u = nu, d = nd;
+        for (; t + 2 < end; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if ((uint)a >= (uint)sides.Length || (uint)b >= (uint)sides.Length || (uint)c >= (uint)sides.Length) continue;
+            float sa = sides[a], sb = sides[b], sc = sides[c];
+            if (sa > 0f && sb > 0f && sc > 0f) { up[u] = a; up[u + 1] = b; up[u + 2] = c; u += 3; }
+            else if (sa < 0f && sb < 0f && sc < 0f) { down[d] = a; down[d + 1] = b; down[d + 2] = c; d += 3; }
+            else break;
+        }
+        nu = u; nd = d;
+        return t;
+    }
+
+    const int Slack = 6;
+
+    static Span<int> Open(List<int> list, int count)
+    {
+        CollectionsMarshal.SetCount(list, count);
+        return CollectionsMarshal.AsSpan(list);
+    }
+
+    static void Put(Span<int> list, ref int count, int a, int b, int c)
+    {
+        list[count] = a; list[count + 1] = b; list[count + 2] = c;
+        count += 3;
+    }
+
+    void SplitTriangle(int a, int b, int c, float sa, float sb, float sc, Span<int> up, ref int nu, Span<int> down, ref int nd)
+    {
         int pos = (sa > 0f ? 1 : 0) + (sb > 0f ? 1 : 0) + (sc > 0f ? 1 : 0);
         int neg = (sa < 0f ? 1 : 0) + (sb < 0f ? 1 : 0) + (sc < 0f ? 1 : 0);
-        var up = mesh.trisUp;
-        var down = mesh.trisDown;
         if (pos == 0 && neg == 0)
         {
             // A face lying in the plane belongs to the half it closes: facing up, it is the top of the lower half.
+            var framePos = FramePos;
             Vector3 face = Vector3.Cross(framePos[b] - framePos[a], framePos[c] - framePos[a]);
             float facing = Vector3.Dot(face, frameN) * (mesh.isAnimated && mirrored ? -1f : 1f);
-            if (facing > 0f) { down.Add(a); down.Add(b); down.Add(c); return; }
-            up.Add(a); up.Add(b); up.Add(c);
+            if (facing > 0f) { Put(down, ref nd, a, b, c); return; }
+            Put(up, ref nu, a, b, c);
             AddBoundary(SourcePoint(a), SourcePoint(b));
             AddBoundary(SourcePoint(b), SourcePoint(c));
             AddBoundary(SourcePoint(c), SourcePoint(a));
@@ -156,7 +214,7 @@ internal sealed class PlaneCut
         }
         if (neg == 0)
         {
-            up.Add(a); up.Add(b); up.Add(c);
+            Put(up, ref nu, a, b, c);
             // Two corners on the plane: the edge between them borders the section.
             if (sa == 0f && sb == 0f) AddBoundary(SourcePoint(a), SourcePoint(b));
             else if (sb == 0f && sc == 0f) AddBoundary(SourcePoint(b), SourcePoint(c));
@@ -165,19 +223,19 @@ internal sealed class PlaneCut
         }
         if (pos == 0)
         {
-            down.Add(a); down.Add(b); down.Add(c);
+            Put(down, ref nd, a, b, c);
             return;
         }
 
-        int nu = 0, nd = 0;
-        Corner(a, sa, b, sb, ref nu, ref nd);
-        Corner(b, sb, c, sc, ref nu, ref nd);
-        Corner(c, sc, a, sa, ref nu, ref nd);
-        for (int k = 1; k + 1 < nu; k++) { up.Add(upPoly[0]); up.Add(upPoly[k]); up.Add(upPoly[k + 1]); }
-        for (int k = 1; k + 1 < nd; k++) { down.Add(downPoly[0]); down.Add(downPoly[k]); down.Add(downPoly[k + 1]); }
-        for (int k = 0; k < nu; k++)
+        int pu = 0, pd = 0;
+        Corner(a, sa, b, sb, ref pu, ref pd);
+        Corner(b, sb, c, sc, ref pu, ref pd);
+        Corner(c, sc, a, sa, ref pu, ref pd);
+        for (int k = 1; k + 1 < pu; k++) Put(up, ref nu, upPoly[0], upPoly[k], upPoly[k + 1]);
+        for (int k = 1; k + 1 < pd; k++) Put(down, ref nd, downPoly[0], downPoly[k], downPoly[k + 1]);
+        for (int k = 0; k < pu; k++)
         {
-            int next = k + 1 == nu ? 0 : k + 1;
+            int next = k + 1 == pu ? 0 : k + 1;
             if (upOnPlane[k] && upOnPlane[next])
             {
                 AddBoundary(PointOfVertex(upPoly[k]), PointOfVertex(upPoly[next]));
@@ -204,9 +262,10 @@ internal sealed class PlaneCut
     {
         int lo = Math.Min(a, b), hi = Math.Max(a, b);
         long key = ((long)lo << 32) | (uint)hi;
-        if (edgeVertex.TryGetValue(key, out int existing)) return existing;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(edgeVertex, key, out bool known);
+        if (known) return slot;
         // The same edge of a neighbouring triangle may use other indices at the same places: order the ends by place.
-        var ws = framePos;
+        var ws = FramePos;
         int f = a, g = b;
         if (Before(ws[b], ws[a]) || (ws[a].Equals(ws[b]) && b < a)) { f = b; g = a; }
         float df = side[f], dg = side[g];
@@ -214,7 +273,7 @@ internal sealed class PlaneCut
         int index = mesh.AddLerpVertex(f, g, t);
         Vector3 world = Vector3.Lerp(ws[f], ws[g], t);
         newVertexPoint.Add(RegisterPoint(ToPlane(world), index));
-        edgeVertex[key] = index;
+        slot = index;
         return index;
     }
 
@@ -224,7 +283,7 @@ internal sealed class PlaneCut
     int SourcePoint(int v)
     {
         int p = sourcePoint[v];
-        if (p < 0) sourcePoint[v] = p = RegisterPoint(ToPlane(framePos[v]), v);
+        if (p < 0) sourcePoint[v] = p = RegisterPoint(ToPlane(FramePos[v]), v);
         return p;
     }
 
@@ -236,25 +295,26 @@ internal sealed class PlaneCut
     int RegisterPoint(Vector2 p, int vertex)
     {
         long key = ((long)BitConverter.SingleToInt32Bits(p.X + 0f) << 32) | (uint)BitConverter.SingleToInt32Bits(p.Y + 0f);
-        if (pointIds.TryGetValue(key, out int id)) return id;
-        int next = Points.Count;
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(pointIds, key, out bool known);
+        if (known) return id;
+        id = Points.Count;
         Points.Add(p);
         PointVertex.Add(vertex);
-        pointIds[key] = next;
-        return next;
+        return id;
     }
 
     void AddBoundary(int from, int to)
     {
         if (from == to) return;
         long reverse = ((long)to << 32) | (uint)from;
-        if (boundary.TryGetValue(reverse, out int r))
+        ref int r = ref CollectionsMarshal.GetValueRefOrNullRef(boundary, reverse);
+        if (!Unsafe.IsNullRef(ref r))
         {
-            if (r == 1) boundary.Remove(reverse); else boundary[reverse] = r - 1;
+            if (r == 1) boundary.Remove(reverse); else r--;
             return;
         }
         long key = ((long)from << 32) | (uint)to;
-        boundary[key] = boundary.TryGetValue(key, out int k) ? k + 1 : 1;
+        CollectionsMarshal.GetValueRefOrAddDefault(boundary, key, out _)++;
     }
 
     /// <summary>
@@ -269,10 +329,11 @@ internal sealed class PlaneCut
         foreach (var kv in boundary) edgeCount += kv.Value;
         if (edgeCount == 0) return;
         int pointCount = Points.Count;
-        var from = new int[edgeCount];
-        var to = new int[edgeCount];
-        var outStart = new int[pointCount + 1];
-        var inDegree = new int[pointCount];
+        var sc = mesh.Scratch;
+        var from = LoopArray(sc, 0, edgeCount, 0);
+        var to = LoopArray(sc, 1, edgeCount, 0);
+        var outStart = LoopArray(sc, 2, pointCount + 1, 0);
+        var inDegree = LoopArray(sc, 3, pointCount, 0);
         foreach (var kv in boundary)
         {
             int f = (int)(kv.Key >> 32);
@@ -280,17 +341,19 @@ internal sealed class PlaneCut
             inDegree[(int)(kv.Key & 0xffffffff)] += kv.Value;
         }
         for (int p = 0; p < pointCount; p++) outStart[p + 1] += outStart[p];
-        var fill = (int[])outStart.Clone();
+        var fill = LoopArray(sc, 4, pointCount + 1, 0);
+        Array.Copy(outStart, fill, pointCount + 1);
         foreach (var kv in boundary)
         {
             int f = (int)(kv.Key >> 32), t = (int)(kv.Key & 0xffffffff);
             for (int k = 0; k < kv.Value; k++) { int e = fill[f]++; from[e] = f; to[e] = t; }
         }
-        var nextOut = (int[])outStart.Clone();
-        var used = new bool[edgeCount];
-        var inPath = new int[pointCount];
-        Array.Fill(inPath, -1);
-        var path = new List<int>();
+        var nextOut = LoopArray(sc, 5, pointCount + 1, 0);
+        Array.Copy(outStart, nextOut, pointCount + 1);
+        var used = sc?.UsedEdges(edgeCount) ?? new bool[edgeCount];
+        var inPath = LoopArray(sc, 6, pointCount, -1);
+        var path = sc?.LoopPath ?? new List<int>();
+        path.Clear();
 
         // Walks from the starts of open chains first, so that an open chain is followed from its beginning.
         for (int pass = 0; pass < 2; pass++)
@@ -333,6 +396,17 @@ internal sealed class PlaneCut
             }
     }
 
+    static int[] LoopArray(SplitScratch? sc, int slot, int n, int value)
+    {
+        if (sc is null)
+        {
+            var own = new int[n];
+            if (value != 0) Array.Fill(own, value);
+            return own;
+        }
+        return sc.LoopArray(slot, n, value);
+    }
+
     static bool HasUnused(int p, int[] nextOut, int[] outStart, bool[] used)
     {
         for (int e = nextOut[p]; e < outStart[p + 1]; e++) if (!used[e]) return true;
@@ -366,7 +440,8 @@ internal sealed class PlaneCut
     public void AddCaps(List<int> capTriangles, List<int> capGroups, bool useCapUV, bool customUV, Vector2 uvMin, Vector2 uvMax)
     {
         if (capTriangles.Count == 0) return;
-        var bounds = new Dictionary<int, (Vector2 min, Vector2 max)>();
+        var bounds = mesh.Scratch?.CapBounds ?? new Dictionary<int, (Vector2 min, Vector2 max)>();
+        bounds.Clear();
         if (useCapUV)
             for (int i = 0; i < capTriangles.Count; i++)
             {

@@ -4,7 +4,7 @@ namespace Skarnel;
 
 /// <summary>
 /// Work arrays that one split after another reuses instead of allocating them afresh: the side of every corner, the
-/// triangle lists of the halves, the remap tables that build the half meshes, the ear clipper's ring. A sweep splits a
+/// triangle lists of the halves, the remap tables that build the half meshes, the world positions, the ear clipper's ring. A sweep splits a
 /// crystal a piece per frame, and fresh arrays of that size each time keep the collector busy. One per World, for the
 /// main thread only; a container without one allocates its own as before.
 /// </summary>
@@ -14,7 +14,13 @@ public sealed class SplitScratch : WorldSystem
     float[] sides = Array.Empty<float>();
     int[] points = Array.Empty<int>();
     int[] remap = Array.Empty<int>();
-    bool[] written = Array.Empty<bool>();
+    int[] order = Array.Empty<int>();
+    int[] firstSubMesh = Array.Empty<int>();
+    readonly int[][] loopArrays = { Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>() };
+    bool[] usedEdges = Array.Empty<bool>();
+    // Each container of an object holds these until its halves are built, so they are lent out, not shared.
+    readonly Stack<Vector3[]> worlds = new();
+    readonly Stack<int[]> joined = new();
 
     readonly Stack<List<Vector3>> list3 = new();
     readonly Stack<List<Vector4>> list4 = new();
@@ -28,13 +34,14 @@ public sealed class SplitScratch : WorldSystem
     BoneWeight[] outWeights = Array.Empty<BoneWeight>();
     int[] outTriangles = Array.Empty<int>();
 
-    internal readonly Dictionary<long, int> EdgeVertex = new(256);
-    internal readonly Dictionary<long, int> PointIds = new(256);
-    internal readonly Dictionary<long, int> Boundary = new(256);
+    internal readonly Dictionary<long, int> EdgeVertex = new(256, PairKeys.Instance);
+    internal readonly Dictionary<long, int> PointIds = new(256, PairKeys.Instance);
+    internal readonly Dictionary<long, int> Boundary = new(256, PairKeys.Instance);
     internal readonly CapRing Ring = new();
     internal readonly List<int> CapTriangles = new();
     internal readonly List<int> CapGroups = new();
     internal readonly Dictionary<(int, int), (int up, int low)> CapVertices = new(256);
+    internal readonly Dictionary<int, (Vector2 min, Vector2 max)> CapBounds = new();
 
     internal static List<T> Rent<T>(Stack<List<T>> pool, int capacity)
     {
@@ -94,12 +101,56 @@ public sealed class SplitScratch : WorldSystem
         return remap;
     }
 
-    internal bool[] Written(int n)
+    /// <summary>At least <paramref name="n"/> entries (contents undefined): the source vertex of each vertex of a half.</summary>
+    internal int[] SourceOrder(int n) => Fit(ref order, n);
+
+    internal int[] OutFirstSubMesh(int n) => Fit(ref firstSubMesh, n);
+
+    /// <summary>Room for the world positions of <paramref name="n"/> vertices, until <see cref="ReturnWorld"/>.</summary>
+    internal Vector3[] RentWorld(int n) => RentArray(worlds, n);
+    internal void ReturnWorld(Vector3[] array) { if (array.Length > 0) worlds.Push(array); }
+
+    /// <summary>Room for the triangles of all sub-meshes of a mesh with more than one, until <see cref="ReturnJoined"/>.</summary>
+    internal int[] RentJoined(int n) => RentArray(joined, n);
+    internal void ReturnJoined(int[] array) { if (array.Length > 0) joined.Push(array); }
+
+    static T[] RentArray<T>(Stack<T[]> pool, int n)
     {
-        if (written.Length < n) written = new bool[Grown(written.Length, n)];
-        Array.Clear(written, 0, n);
-        return written;
+        var array = pool.Count > 0 ? pool.Pop() : Array.Empty<T>();
+        return array.Length >= n ? array : new T[Grown(array.Length, n)];
     }
 
+    /// <summary>Work array <paramref name="slot"/> of the outline walk, its first <paramref name="n"/> entries set to <paramref name="value"/>.</summary>
+    internal int[] LoopArray(int slot, int n, int value)
+    {
+        ref int[] array = ref loopArrays[slot];
+        Fit(ref array, n);
+        Array.Fill(array, value, 0, n);
+        return array;
+    }
+
+    /// <summary>At least <paramref name="n"/> flags, all false.</summary>
+    internal bool[] UsedEdges(int n)
+    {
+        Fit(ref usedEdges, n);
+        Array.Clear(usedEdges, 0, n);
+        return usedEdges;
+    }
+
+    internal readonly List<int> LoopPath = new();
+
     static int Grown(int have, int need) => Math.Max(need, have * 2);
+
+    /// <summary>
+    /// Hashes keys made of two 32-bit halves. The default hash of a long folds its halves together, and the two ends
+    /// of a mesh edge are often numbers a row apart, so thousands of edges would share a few buckets.
+    /// </summary>
+    internal sealed class PairKeys : IEqualityComparer<long>
+    {
+        public static readonly PairKeys Instance = new();
+
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }

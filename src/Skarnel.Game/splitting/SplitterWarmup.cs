@@ -19,17 +19,31 @@ public sealed class SplitterWarmup : Behaviour
     protected override void Update()
     {
         if (Done >= Rounds) return;
-        Last = Run();
+        Last = Run(SplitScratch.For(GameObject.World));
         Done++;
+        if (Done == Rounds) Settle();
     }
 
-    public static (int upper, int lower) Run()
+    /// <summary>
+    /// Collects the garbage of the start scene while the veil still hides the screen. Otherwise the collector's first
+    /// full pass of the session tends to fall into the first split of the level, the first to take arrays of that size,
+    /// and makes it several times longer than the ones after it.
+    /// </summary>
+    public static void Settle() => GC.Collect();
+
+    public static (int upper, int lower) Run() => Run(new SplitScratch());
+
+    /// <summary>
+    /// Splits the ring with both splitters through <paramref name="scratch"/>, as the game splits its targets: the code
+    /// that lends and sizes the work arrays is then compiled too, and nothing of the ring stays lent out.
+    /// </summary>
+    public static (int upper, int lower) Run(SplitScratch scratch)
     {
-        var ring = Ring(48);
+        var ring = Ring(160);
         int up = 0, down = 0;
         foreach (bool convex in new[] { false, true })
         {
-            var container = new MeshContainer(ring, Matrix4x4.Identity);
+            var container = new MeshContainer(ring, Matrix4x4.Identity) { Scratch = scratch };
             container.MeshInitialize();
             container.CalculateWorldSpace();
             // Across the ring's thickness: the section is a band round a hole, with corners enough for the large-outline path.
@@ -38,15 +52,20 @@ public sealed class SplitterWarmup : Behaviour
                 ? new MeshSplitterConvex(container, plane, Quaternion.Identity)
                 : new MeshSplitterConcave(container, plane, Quaternion.Identity);
             s.MeshSplit();
-            if (!container.IsMeshSplit()) continue;
-            s.MeshCreateCaps();
-            up += container.CreateMeshUpper().TriangleIndexCount / 3;
-            down += container.CreateMeshLower().TriangleIndexCount / 3;
+            if (container.IsMeshSplit())
+            {
+                s.MeshCreateCaps();
+                up += container.CreateMeshUpper().TriangleIndexCount / 3;
+                down += container.CreateMeshLower().TriangleIndexCount / 3;
+            }
+            container.Release();
         }
         return (up, down);
     }
 
     // A flat ring: cut across its thickness, its section has an outline and a hole, so every part of the cap runs.
+    // Its segments are enough for the cut's tables to outgrow their first size, as a crystal's do.
+    // It carries what the game's models carry (normals, texture coordinates, colours), so every attribute is split.
     static Mesh Ring(int segments)
     {
         var v = new List<Vector3>();
@@ -69,6 +88,8 @@ public sealed class SplitterWarmup : Behaviour
         }
         var mesh = new Mesh { Name = "warm-up ring" };
         mesh.Vertices = v.ToArray();
+        mesh.UV = v.Select(p => new Vector2(p.X * 0.5f + 0.5f, p.Y * 0.5f + 0.5f)).ToArray();
+        mesh.Colors = v.Select(p => new Color(0.5f + 0.5f * p.X, 0.5f + 0.5f * p.Y, 1f, 1f)).ToArray();
         mesh.SetTriangles(t.ToArray(), 0);
         mesh.RecalculateNormals();
         return mesh;

@@ -97,7 +97,11 @@ public static class UiShapes
     /// <summary>The colour with its alpha cut down to how much of a pixel lies inside an outline <paramref name="d"/> away.</summary>
     internal static Color Cover(Color c, float d) => new(c.R, c.G, c.B, c.A * Coverage(d));
 
-    internal static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
+    // Painted when first drawn: the panels are built in every scene, also where nothing is drawn.
+    internal static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade) =>
+        new(name, width, height, () => Pixels(width, height, shade));
+
+    static byte[] Pixels(int width, int height, Func<float, float, Color> shade)
     {
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -110,7 +114,7 @@ public static class UiShapes
                 pixels[i + 2] = ToByte(c.B);
                 pixels[i + 3] = ToByte(c.A);
             }
-        return new Sprite(name, width, height, pixels);
+        return pixels;
     }
 
     static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);

@@ -15,8 +15,7 @@ public sealed class CutPropertyTests
     static long Iterations => long.TryParse(Environment.GetEnvironmentVariable("SKARNEL_CUT_ITERATIONS"), out long n) && n > 0 ? n : 1500;
 
     // The default run repeats one fixed sample, so that every run checks the same cuts; a long run with
-    // SKARNEL_CUT_ITERATIONS draws new ones. Rings cut by a plane through a ring of their vertices can still give a
-    // cap a few per cent too large there (one in some tens of thousands of cuts; seed "eu7lx-znHTH1").
+    // SKARNEL_CUT_ITERATIONS draws new ones.
     static string? Seed => Environment.GetEnvironmentVariable("SKARNEL_CUT_ITERATIONS") is null ? "0N0XIzNsQ0O2" : null;
 
     public sealed record Case(Shape Shape, bool Flat, int Seed, Placement Placement, PlaneKind Plane, bool Skinned)
@@ -31,6 +30,23 @@ public sealed class CutPropertyTests
     [Fact]
     public void Every_cut_gives_closed_capped_halves_whose_volumes_add_up() =>
         Cases.Sample(Run, seed: Seed, iter: Iterations);
+
+    // Cuts that once failed, their caps folded and a few per cent too large. A squashed ring cut through a ring of its
+    // vertices: the hole of the section touches the outline at a point that each loop carries a copy of (seed
+    // "eu7lx-znHTH1"). A mirrored ring cut where the plane grazes its hole: one outline runs through a point twice. A
+    // cluster cut along an edge of one prism: that prism's section is a sliver crossing the outline of another. A ring
+    // cut along an edge past its hole: the outline's two passes through its pinch lie a rounding apart.
+    public static TheoryData<Case> Once_failed => new()
+    {
+        new Case(Shape.Torus, false, -5719114, Placement.Squashed, PlaneKind.AxisThroughVertex, true),
+        new Case(Shape.Torus, true, 1632782150, Placement.Mirrored, PlaneKind.AxisThroughVertex, false),
+        new Case(Shape.Cluster, true, 1678828628, Placement.Rotated, PlaneKind.AlongEdge, false),
+        new Case(Shape.Torus, false, 629150890, Placement.Mirrored, PlaneKind.AlongEdge, true),
+    };
+
+    [Theory]
+    [MemberData(nameof(Once_failed))]
+    public void Cuts_that_once_failed_stay_sound(Case c) => Run(c);
 
     internal static void Run(Case c)
     {
@@ -66,7 +82,7 @@ public sealed class CutPropertyTests
     }
 
     // A source face lying in the plane closes its half itself, so the cap there is not the whole section.
-    static bool HasFaceInPlane(CutterMesh m, CutterPlane plane)
+    internal static bool HasFaceInPlane(CutterMesh m, CutterPlane plane)
     {
         var tris = CutChecks.All(m);
         for (int i = 0; i + 2 < tris.Length; i += 3)

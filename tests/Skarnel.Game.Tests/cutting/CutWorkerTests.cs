@@ -143,6 +143,66 @@ public sealed class CutWorkerTests : IDisposable
         Assert.All(w.Threads, t => Assert.True(t.IsAlive));
     }
 
+    static readonly CutterPlane Tilted = new(new Vector3(0.3f, 0.6f, 0.4f), new Vector3(-2, 1, 0.5f));
+
+    CutterInfo CutAndWait(CutWorker w, CutterPlane plane)
+    {
+        var info = new CutterInfo(null, plane, box);
+        using var done = new ManualResetEventSlim();
+        void Heard(CutterInfo i) { if (ReferenceEquals(i, info)) done.Set(); }
+        w.OnCutted += Heard;
+        w.OnFailed += Heard;
+        w.EnqueueTask(info);
+        Assert.True(done.Wait(Patience));
+        w.OnCutted -= Heard;
+        w.OnFailed -= Heard;
+        return info;
+    }
+
+    static void AssertSameHalves(CutterMesh[] expected, CutterMesh[] actual)
+    {
+        for (int h = 0; h < 2; h++)
+        {
+            Assert.Equal(expected[h].VertexSpan.ToArray(), actual[h].VertexSpan.ToArray());
+            Assert.Equal(expected[h].NormalSpan.ToArray(), actual[h].NormalSpan.ToArray());
+            Assert.Equal(expected[h].UVSpan.ToArray(), actual[h].UVSpan.ToArray());
+            Assert.Equal(expected[h].TriangleSpan.ToArray(), actual[h].TriangleSpan.ToArray());
+            Assert.Equal(expected[h].SubMeshCount, actual[h].SubMeshCount);
+            for (int s = 0; s < expected[h].SubMeshCount; s++)
+                Assert.Equal(expected[h].GetIndexSpan(s).ToArray(), actual[h].GetIndexSpan(s).ToArray());
+        }
+    }
+
+    /// <summary>
+    /// Halves given back are written over by the thread's next cut, and then hold exactly what a fresh cut gives,
+    /// whether the earlier halves were larger or smaller; a pair given back twice still serves only one cut at a time.
+    /// </summary>
+    [Fact]
+    public void Halves_given_back_serve_the_next_cut_of_their_thread_and_hold_exactly_its_result()
+    {
+        var w = Worker(1);
+        var first = CutAndWait(w, Through);
+        var pair = first.CutterMeshes!;
+        AssertSameHalves(new MeshCut().Cut(box.CutterMesh, Through)!, pair);
+        CutWorker.Recycle(first);
+        CutWorker.Recycle(first);
+
+        foreach (var plane in new[] { Tilted, Through, Tilted })
+        {
+            var again = CutAndWait(w, plane);
+            Assert.Same(pair, again.CutterMeshes);
+            AssertSameHalves(new MeshCut().Cut(box.CutterMesh, plane)!, again.CutterMeshes!);
+            CutWorker.Recycle(again);
+        }
+
+        // Given back twice above, yet two cuts in a row get two pairs.
+        var one = CutAndWait(w, Through);
+        var two = CutAndWait(w, Tilted);
+        Assert.NotSame(one.CutterMeshes, two.CutterMeshes);
+        AssertSameHalves(new MeshCut().Cut(box.CutterMesh, Through)!, one.CutterMeshes!);
+        AssertSameHalves(new MeshCut().Cut(box.CutterMesh, Tilted)!, two.CutterMeshes!);
+    }
+
     [Fact]
     public void Stop_ends_every_thread()
     {

@@ -190,8 +190,9 @@ public sealed class CutterForSkarnelTests : IDisposable
         Assert.Equal(mesh.BoneWeights, captured.CutterMesh.BoneWeights);
 
         var cutter = Cutter();
-        var results = new List<CutterMesh[]>();
-        cutter.cut_worker!.OnCutted += info => { lock (results) results.Add(info.CutterMeshes!); };
+        // The halves go back to their cutting thread once the pieces are built, so they are read where they are handed over.
+        var results = new List<BoneWeight[][]>();
+        cutter.cut_worker!.OnCutted += info => { lock (results) results.Add(info.CutterMeshes!.Select(h => h.BoneWeightSpan.ToArray()).ToArray()); };
         var heard = Listen(cutter);
         cutter.Cut(target, new Vector3(0, 0.25f, 0), Vector3.Up, null, null);
         Assert.True(CutFrames.Until(world, () => heard.Cut.Count > 0));
@@ -201,7 +202,7 @@ public sealed class CutterForSkarnelTests : IDisposable
         Assert.Equal(new[] { "Stone", "Stone" }, materials.Select(m => m.Name));
         Assert.Same(materials[0], materials[1]);
         Assert.Same(skinned.Materials[0], materials[0]);
-        Assert.All(results.Single(), half => Assert.All(half.BoneWeights, w => Assert.Equal(1f, w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3, 5)));
+        Assert.All(results.Single(), half => Assert.All(half, w => Assert.Equal(1f, w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3, 5)));
     }
 
     [Fact]

@@ -48,6 +48,26 @@ public sealed class SurvivalTests : IDisposable
     }
 
     [Fact]
+    public void Each_crystal_delivery_is_saved_whole_so_no_save_holds_its_money_without_its_crystals()
+    {
+        using var run = new LevelRun(folder);
+        run.ReadyToPlay();
+        for (int delivery = 0; delivery < 3; delivery++)
+        {
+            int stocked = run.Ledger.Total_collected_crystals_amount;
+            run.RunUntil(() => run.Ledger.Total_collected_crystals_amount > stocked, 120f);
+            Assert.True(run.Ledger.Total_collected_crystals_amount > stocked, "a worker brought crystals home");
+
+            // The save replaced by this delivery's save is the one before the delivery, not a half of it.
+            var saved = SaveFileReader.ReadFile(SavePath).Resources!;
+            var before = SaveFileReader.ReadFile(SavePath + ".bak").Resources!;
+            Assert.Equal((run.Ledger.Total_money_amount, run.Ledger.Total_crystals_amount), (saved.Money, saved.Crystals));
+            Assert.True(before.Total_collected_crystals_amount < saved.Total_collected_crystals_amount);
+            Assert.True(before.Total_collected_money_amount < saved.Total_collected_money_amount);
+        }
+    }
+
+    [Fact]
     public void A_new_game_is_saved_with_its_level_as_soon_as_the_level_has_started()
     {
         using var run = new LevelRun(folder);

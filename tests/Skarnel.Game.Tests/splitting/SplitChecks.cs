@@ -20,7 +20,7 @@ internal static class SplitChecks
 
     public static List<Vector3> Positions(MeshContainer c)
     {
-        var all = new List<Vector3>(c.vertices);
+        var all = new List<Vector3>(c.vertices.ToArray());
         if (c.verticesNew is not null) all.AddRange(c.verticesNew);
         return all;
     }

@@ -264,7 +264,7 @@ public sealed class SplitFixtureTests
         var c = new MeshContainer(cube, Matrix4x4.Identity, new[] { bone });
         c.MeshInitialize();
         c.CalculateWorldSpace();
-        Assert.Equal(new Vector3(1, 11, 1), c.wsVerts.Aggregate(Vector3.Max));
+        Assert.Equal(new Vector3(1, 11, 1), c.wsVerts.ToArray().Aggregate(Vector3.Max));
         var s = new MeshSplitterConcave(c, new PlaneMath(new Vector3(0, 10.25f, 0), Vector3.Up), Quaternion.Identity);
         s.MeshSplit();
         s.MeshCreateCaps();

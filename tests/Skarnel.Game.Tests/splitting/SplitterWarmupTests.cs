@@ -19,10 +19,10 @@ public sealed class SplitterWarmupTests
             var warmup = EngineObject.FindFirstObjectByType<SplitterWarmup>();
             Assert.NotNull(warmup);
             var (upper, lower) = warmup!.Last;
-            // Both splitters cut the ring into two halves, each closed by a cap round the hole: the ring's 384 triangles
-            // split in two make about 400 a splitter, and each cap adds 96 more.
+            // Both splitters cut the ring into two halves, each closed by a cap round the hole: the ring's 1,280 triangles
+            // split in two make about 1,300 a splitter, and each cap adds 320 more.
             Assert.True(warmup.Done > 0);
-            Assert.True(upper > 2 * (192 + 96) && lower > 2 * (192 + 96), $"the warm-up halves had {upper} and {lower} triangles");
+            Assert.True(upper > 2 * (640 + 320) && lower > 2 * (640 + 320), $"the warm-up halves had {upper} and {lower} triangles");
         }
         finally
         {

@@ -11,7 +11,11 @@ public static class AmbientMusic
     /// <summary>The loop's length in seconds: four chords of two bars.</summary>
     public static float LoopSeconds(AmbientMusicSetting setting) => 4 * 8 * 60f / setting.Tempo;
 
-    public static AudioClip Make(AmbientMusicSetting setting, string name)
+    /// <summary>The loop as a clip; its samples are synthesised when it first plays.</summary>
+    public static AudioClip Make(AmbientMusicSetting setting, string name) =>
+        new(name, SoundSynth.Samples(LoopSeconds(setting)), () => Synthesise(setting));
+
+    static float[] Synthesise(AmbientMusicSetting setting)
     {
         float length = LoopSeconds(setting);
         var samples = SoundSynth.Buffer(length);
@@ -55,6 +59,6 @@ public static class AmbientMusic
                 SoundSynth.Tone(samples, c * chordLength + t, f, 1.6f, 0.1f, attack: 0.01f, brightness: 0.2f, wrap: true);
             }
         }
-        return new AudioClip(name, SoundSynth.Normalize(samples, 0.22f));
+        return SoundSynth.Normalize(samples, 0.22f);
     }
 }

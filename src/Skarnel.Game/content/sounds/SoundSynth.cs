@@ -11,7 +11,10 @@ public static class SoundSynth
 {
     public const int Rate = AudioMixer.SampleRate;
 
-    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
+    public static float[] Buffer(float seconds) => new float[Samples(seconds)];
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int Samples(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
     public static int At(float seconds) => (int)(seconds * Rate);
 
