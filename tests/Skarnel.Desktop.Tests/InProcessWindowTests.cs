@@ -23,7 +23,8 @@ public sealed class InProcessWindowTests : IDisposable
         string movedCamera = Path.Combine(folder, "moved-camera.png");
         string overlay = Path.Combine(folder, "overlay.png"), inset = Path.Combine(folder, "inset.png");
         string moverGone = Path.Combine(folder, "mover-gone.png"), overlayGone = Path.Combine(folder, "overlay-gone.png");
-        (int X, int Y) moverWas = default, moverIs = default;
+        string behindWall = Path.Combine(folder, "behind-wall.png");
+        (int X, int Y) moverWas = default, moverIs = default, hidden = default, beside = default;
         using (var window = new GameWindow(ScreenSize.Default, AssetFolder.NextToExecutable(), throttle: false))
         {
             using (var world = new World())
@@ -108,6 +109,37 @@ public sealed class InProcessWindowTests : IDisposable
                 EngineObject.DestroyImmediate(second.GameObject);
                 Frame(window, world, overlayGone);
             }
+            // What moves is drawn on the window over the still picture, tested against the still picture's depth: a
+            // mover behind a still wall stays hidden behind it, one beside the wall shows, and one under the overlay's
+            // button stays under the button.
+            using (var world = new World())
+            {
+                window.Attach(world);
+                DemoScene.Load(world);
+                var eye = Camera.Main!.Transform;
+                var wall = new GameObject("Wall");
+                wall.Transform.Position = eye.Position + eye.Forward * 10f;
+                wall.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box(Vector3.One * 5f, "Wall");
+                wall.AddComponent<MeshRenderer>().SharedMaterial = new Material("wall", Color.FromHex("#3050C0"));
+                Vector3 behind = eye.Position + eye.Forward * 16f, aside = behind + eye.Right * 8f;
+                var back = Marker("Behind", Layers.NameToLayer("Default"), behind);
+                var side = Marker("Beside", Layers.NameToLayer("Default"), aside);
+                var pad = DemoScene.ButtonPixels;
+                Vector3 under = Camera.Main!.ScreenPointToRay(new Vector2(pad.X + pad.Width / 2, 720 - (pad.Y + pad.Height / 2))).GetPoint(14f);
+                var low = Marker("Under the button", Layers.NameToLayer("Default"), under);
+                for (int i = 0; i <= StaticMergerFrames; i++)
+                {
+                    // Moved a little every frame, so the markers never join the still picture.
+                    float wobble = (i % 2) * 0.01f;
+                    back.Transform.Position = behind + new Vector3(wobble, 0f, 0f);
+                    side.Transform.Position = aside + new Vector3(wobble, 0f, 0f);
+                    low.Transform.Position = under + new Vector3(wobble, 0f, 0f);
+                    Frame(window, world, i == StaticMergerFrames ? behindWall : null);
+                }
+                Assert.True(window.Scene.LastMergedPieces > 0, "the wall was not merged into the still picture");
+                hidden = Pixel(behind);
+                beside = Pixel(aside);
+            }
             // Text in many sizes keeps a bounded number of atlases, and the labels still draw afterwards.
             for (int size = 8; size < 60; size++) window.Fonts.Get(size % 2 == 0, size);
             Assert.Equal(FontLibrary.MaxAtlases, window.Fonts.AtlasCount);
@@ -122,6 +154,11 @@ public sealed class InProcessWindowTests : IDisposable
         var over = PngImage.Load(overlay);
         Assert.Equal(((byte)255, (byte)0, (byte)0), over[640, 360]);
         Assert.NotEqual(((byte)255, (byte)0, (byte)0), PngImage.Load(overlayGone)[640, 360]);
+        var walled = PngImage.Load(behindWall);
+        Assert.NotEqual(((byte)255, (byte)0, (byte)0), walled[hidden.X, hidden.Y]);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), walled[beside.X, beside.Y]);
+        var face = DemoScene.ButtonPixels;
+        Assert.Equal(((byte)0xF2, (byte)0xA3, (byte)0x3A), walled[face.X + face.Width / 2, face.Y + face.Height / 2]);
         var moved = PngImage.Load(moverGone);
         Assert.Equal(((byte)255, (byte)0, (byte)0), moved[moverIs.X, moverIs.Y]);
         Assert.NotEqual(((byte)255, (byte)0, (byte)0), moved[moverWas.X, moverWas.Y]);

@@ -93,4 +93,34 @@ public sealed class ScreenBoundsTests : IDisposable
         bounds.Start(camera.ProjectionMatrix * camera.WorldToCameraMatrix, Width, Height);
         Assert.Equal((0, 0, 0, 0), bounds.Rect);
     }
+
+    // A label on a canvas wholly off the screen past the bottom right corner, drawn in the same frame as a worker in the
+    // middle: cut to the picture on its own it adds nothing, where one box round both reached out to that corner.
+    public static TheoryData<string, Vector3[][], bool> Parts => new()
+    {
+        { "apart, the one off the screen adds nothing", [[new(-0.5f, -0.5f, 10), new(0.5f, 0.5f, 10)], [new(40, -30, 10), new(60, -40, 10)]], false },
+        { "the one off the screen first", [[new(40, -30, 10), new(60, -40, 10)], [new(-0.5f, -0.5f, 10), new(0.5f, 0.5f, 10)]], false },
+        { "as one part, the box reaches the corner", [[new(-0.5f, -0.5f, 10), new(0.5f, 0.5f, 10), new(40, -30, 10), new(60, -40, 10)]], true },
+    };
+
+    [Theory, MemberData(nameof(Parts))]
+    public void Each_part_is_cut_to_the_picture_before_the_parts_are_joined(string what, Vector3[][] parts, bool toCorner)
+    {
+        camera.Transform.Position = Vector3.Zero;
+        camera.Transform.Rotation = Quaternion.Identity;
+        var middle = Start();
+        middle.AddPoint(new Vector3(-0.5f, -0.5f, 10));
+        middle.AddPoint(new Vector3(0.5f, 0.5f, 10));
+        var alone = middle.Rect;
+        Assert.True(alone.Item3 > 0 && alone.Item3 < 200, $"the worker alone: {alone}");
+        var bounds = Start();
+        foreach (var part in parts)
+        {
+            foreach (var p in part) bounds.AddPoint(p);
+            bounds.EndPart();
+        }
+        var (x, y, w, h) = bounds.Rect;
+        if (!toCorner) Assert.True(alone == (x, y, w, h), $"{what}: {(x, y, w, h)} against {alone}");
+        else Assert.True(x + w == Width && y == 0 && x == alone.Item1, $"{what}: {(x, y, w, h)}");
+    }
 }

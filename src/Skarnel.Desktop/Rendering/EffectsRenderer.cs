@@ -37,6 +37,7 @@ internal sealed class EffectsRenderer : IDisposable
         LastTriangleCount = geometry.TriangleCount;
         if (geometry.TriangleCount == 0) return;
         foreach (var p in geometry.Positions) touched.AddPoint(p);
+        touched.EndPart();
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();

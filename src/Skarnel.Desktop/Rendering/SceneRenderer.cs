@@ -230,6 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 blending = true;
             }
             DrawBatch(sub, batch);
+            touched.EndPart();
         }
         if (blending) Rl.Rlgl.EnableDepthMask();
         if (singleReady) Rl.Rlgl.DisableShader();

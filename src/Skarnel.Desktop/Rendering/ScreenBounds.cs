@@ -13,7 +13,9 @@ internal sealed class ScreenBounds
 
     Matrix4x4 viewProjection;
     int width, height;
-    float minX, minY, maxX, maxY;
+    // The part drawn since the last EndPart, and the box round the parts closed before it, each cut to the picture.
+    float partMinX, partMinY, partMaxX, partMaxY;
+    (int X, int Y, int W, int H) closed;
     bool whole;
 
     public void Start(in Matrix4x4 viewProjection, int width, int height)
@@ -21,9 +23,15 @@ internal sealed class ScreenBounds
         this.viewProjection = viewProjection;
         this.width = Math.Max(0, width);
         this.height = Math.Max(0, height);
-        minX = minY = float.PositiveInfinity;
-        maxX = maxY = float.NegativeInfinity;
+        closed = (0, 0, 0, 0);
+        ResetPart();
         whole = false;
+    }
+
+    void ResetPart()
+    {
+        partMinX = partMinY = float.PositiveInfinity;
+        partMaxX = partMaxY = float.NegativeInfinity;
     }
 
     /// <summary>Something drawn that cannot be bounded: the whole picture may have changed.</summary>
@@ -39,10 +47,23 @@ internal sealed class ScreenBounds
             return;
         }
         float x = (c.X / c.W * 0.5f + 0.5f) * width, y = (c.Y / c.W * 0.5f + 0.5f) * height;
-        minX = MathF.Min(minX, x);
-        maxX = MathF.Max(maxX, x);
-        minY = MathF.Min(minY, y);
-        maxY = MathF.Max(maxY, y);
+        partMinX = MathF.Min(partMinX, x);
+        partMaxX = MathF.Max(partMaxX, x);
+        partMinY = MathF.Min(partMinY, y);
+        partMaxY = MathF.Max(partMaxY, y);
+    }
+
+    /// <summary>
+    /// What was added since the last call is one thing, cut to the picture on its own: a canvas wholly off the screen
+    /// past one corner must not stretch the answer from what else was drawn all the way to that corner.
+    /// </summary>
+    public void EndPart()
+    {
+        var r = Cut(partMinX, partMinY, partMaxX, partMaxY);
+        ResetPart();
+        if (r.W <= 0 || r.H <= 0) return;
+        if (closed.W <= 0) closed = r;
+        else closed = Union(closed, r);
     }
 
     /// <summary>A mesh's bounds placed by <paramref name="model"/>: its eight corners.</summary>
@@ -59,11 +80,23 @@ internal sealed class ScreenBounds
         get
         {
             if (whole) return (0, 0, width, height);
-            if (minX > maxX || minY > maxY) return (0, 0, 0, 0);
-            // Clamped as floats first: a point far off to the side must not overflow the conversion.
-            int x0 = (int)MathF.Floor(Math.Clamp(minX - Margin, 0f, width)), y0 = (int)MathF.Floor(Math.Clamp(minY - Margin, 0f, height));
-            int x1 = (int)MathF.Ceiling(Math.Clamp(maxX + Margin, 0f, width)), y1 = (int)MathF.Ceiling(Math.Clamp(maxY + Margin, 0f, height));
-            return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : (0, 0, 0, 0);
+            EndPart();
+            return closed;
         }
+    }
+
+    static (int X, int Y, int W, int H) Union((int X, int Y, int W, int H) p, (int X, int Y, int W, int H) q)
+    {
+        int x0 = Math.Min(p.X, q.X), y0 = Math.Min(p.Y, q.Y);
+        return (x0, y0, Math.Max(p.X + p.W, q.X + q.W) - x0, Math.Max(p.Y + p.H, q.Y + q.H) - y0);
+    }
+
+    (int X, int Y, int W, int H) Cut(float minX, float minY, float maxX, float maxY)
+    {
+        if (minX > maxX || minY > maxY) return (0, 0, 0, 0);
+        // Clamped as floats first: a point far off to the side must not overflow the conversion.
+        int x0 = (int)MathF.Floor(Math.Clamp(minX - Margin, 0f, width)), y0 = (int)MathF.Floor(Math.Clamp(minY - Margin, 0f, height));
+        int x1 = (int)MathF.Ceiling(Math.Clamp(maxX + Margin, 0f, width)), y1 = (int)MathF.Ceiling(Math.Clamp(maxY + Margin, 0f, height));
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : (0, 0, 0, 0);
     }
 }

@@ -139,6 +139,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             list.Build(canvas);
             foreach (var item in list.Items) Draw(item, overlay: false);
+            touched.EndPart();
         }
         worldTouched = null;
         if (!any) return;

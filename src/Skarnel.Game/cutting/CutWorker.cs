@@ -26,6 +26,12 @@ public sealed class CutWorker
     readonly List<Thread> all = new();
     readonly Queue<string> errors = new();
     volatile bool stopping;
+    int queued;
+
+    // How long a thread that ran out of work keeps looking before it sleeps: about one cut. Requests come in bursts
+    // (a sweep's step, a blade across several objects, the next step right after the last result), and waking a
+    // sleeping thread, one after the other, costs more than that.
+    static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 5000;
 
     public CutWorker() : this(Environment.ProcessorCount) { }
 
@@ -53,7 +59,11 @@ public sealed class CutWorker
 
     public void EnqueueTask(CutterInfo info)
     {
-        lock (_taskQueue) _taskQueue.Enqueue(new CutTask(CutProc, info));
+        lock (_taskQueue)
+        {
+            _taskQueue.Enqueue(new CutTask(CutProc, info));
+            queued = _taskQueue.Count;
+        }
         _putNotification.Set();
     }
 
@@ -74,12 +84,13 @@ public sealed class CutWorker
                 if (_taskQueue.Count > 0)
                 {
                     task = _taskQueue.Dequeue();
-                    more = _taskQueue.Count > 0;
+                    queued = _taskQueue.Count;
+                    more = queued > 0;
                 }
             }
             if (task is null)
             {
-                _putNotification.WaitOne();
+                if (!LookForWork()) _putNotification.WaitOne();
                 continue;
             }
             // Several tasks may have come in under one signal: wake another sleeper to share them.
@@ -89,6 +100,18 @@ public sealed class CutWorker
         }
         // Wake the next thread, so that one stop reaches them all.
         _putNotification.Set();
+    }
+
+    bool LookForWork()
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
+        var spin = new SpinWait();
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+            if (Volatile.Read(ref queued) > 0 || stopping) return true;
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        return false;
     }
 
     public void CutProc(object? args)
