@@ -321,6 +321,7 @@ internal sealed class CapRing
                         double inside = RingArea(held, k), rest = RingArea(k, held);
                         double scale = Sq(held, next[held]) + Sq(k, next[k]);
                         if (inside <= 1e-9 * scale || rest <= 1e-9 * scale) continue;
+                        if (!Untangles(held, k, eps)) continue;
                         int pk = prev[k], ph = prev[held];
                         // Two corners a rounding apart: flat triangles keep the outline's edges into them meeting
                         // the cap edge for edge, now that each side closes on the other corner.
@@ -341,6 +342,37 @@ internal sealed class CapRing
             k = next[k];
         } while (k != ring);
         return false;
+    }
+
+    // Cutting at held and k makes the passes pk → held → nh and ph → k → nk. Where the ring passes one place three
+    // times or more (holes touching each other and the outline at one point, and a bridge to it), only the right pair
+    // leaves each new pass turning through a wedge with no other edge at that place inside it; a wrong pair leaves an
+    // edge running into the wedge, and that side holds a hole of the other face.
+    bool Untangles(int held, int k, double eps)
+    {
+        int pk = prev[k], ph = prev[held], nh = next[held], nk = next[k];
+        if (Enters(held, nh, k, pk, ph) || Enters(held, nh, k, pk, nk) || Enters(k, nk, held, ph, pk) || Enters(k, nk, held, ph, nh))
+            return false;
+        int q = next[held];
+        do
+        {
+            if (q != k && Near(q, held, eps)
+                && (Enters(held, nh, k, pk, prev[q]) || Enters(held, nh, k, pk, next[q]) || Enters(k, nk, held, ph, prev[q]) || Enters(k, nk, held, ph, next[q])))
+                return false;
+            q = next[q];
+        } while (q != held);
+        return true;
+    }
+
+    // Does the edge from the pinch to e point strictly into the wedge that turns counter-clockwise from the outgoing edge
+    // at from (towards fromNext) to the incoming edge at into (from intoPrev)? The inside of a pass lies in that wedge.
+    bool Enters(int from, int fromNext, int into, int intoPrev, int e)
+    {
+        double ax = x[fromNext] - x[from], ay = y[fromNext] - y[from];
+        double bx = x[intoPrev] - x[into], by = y[intoPrev] - y[into];
+        double dx = x[e] - x[from], dy = y[e] - y[from];
+        double ab = ax * by - ay * bx, ad = ax * dy - ay * dx, db = dx * by - dy * bx;
+        return ab >= 0 ? ad > 0 && db > 0 : ad > 0 || db > 0;
     }
 
     /// <summary>Corners closer than this share of their ring's size are taken for one place when the ring is cut at a pinch.</summary>

@@ -103,6 +103,14 @@ public sealed class CapTriangulatorTests
             new[] { (0f, 0f), (2f, 0f), (2f, 1f), (2f, 2f), (0f, 2f), (0f, 1f) },
             new[] { (0f, 1f), (1f, 1.5f), (2f, 1f), (1f, 0.5f) },
         }, new[] { (1, 0, 0, 5), (1, 2, 0, 2) }),
+        // A diamond hole touching notches at the bottom and top of the outline splits it into a left and a right
+        // face, and a small hole in the right face is bridged to the bottom notch: the ring passes it three times.
+        new("hole bridged to where a hole splitting the outline touches it", new[]
+        {
+            new[] { (0f, 0f), (1f, -1f), (3f, 1f), (1f, 3f), (0f, 2f), (-1f, 3f), (-3f, 1f), (-1f, -1f) },
+            new[] { (-1f, 1f), (0f, 2f), (1f, 1f), (0f, 0f) },
+            new[] { (0.6f, 0.1f), (1.4f, 0.5f), (1.2f, -0.2f) },
+        }, new[] { (1, 3, 0, 0), (1, 1, 0, 4) }),
         // A triangular hole touching the outline at one corner, the rest of it well inside.
         new("square with a hole in its corner", new[]
         {

@@ -38,6 +38,8 @@ public sealed class SplitOrganicTests
     [Theory]
     [InlineData(Organic.HoledSlab, 2, SplitPropertyTests.Placement.Identity, SplitPropertyTests.PlaneKind.ThroughVertex)]
     [InlineData(Organic.HoledSlab, 171646043, SplitPropertyTests.Placement.Far, SplitPropertyTests.PlaneKind.ThroughVertex)]
+    // A chain of touching holes meets the outline at one point, and a further hole is bridged to that point.
+    [InlineData(Organic.HoledSlab, 790615016, SplitPropertyTests.Placement.Far, SplitPropertyTests.PlaneKind.AlongEdge)]
     // A crossing so short that its two cut points round to one point of the section.
     [InlineData(Organic.BlobbyUnion, 1401715867, SplitPropertyTests.Placement.Squashed, SplitPropertyTests.PlaneKind.Random)]
     [InlineData(Organic.BlobbyUnion, 1686062716, SplitPropertyTests.Placement.Mirrored, SplitPropertyTests.PlaneKind.Random)]
