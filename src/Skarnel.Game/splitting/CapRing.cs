@@ -13,6 +13,8 @@ internal sealed class CapRing
     const int HashedFrom = 80;
     /// <summary>Corners whose turn is below this share of the squared edge lengths count as lying on a straight run.</summary>
     internal const double StraightTolerance = 1e-6;
+    /// <summary>The z-order curve's cells across the ring's larger side, less one.</summary>
+    internal const int CurveCells = 32767;
     /// <summary>A corner closer to a side than this share of the side's squared length lies on it.</summary>
     const double OnTolerance = 1e-7;
 
@@ -525,7 +527,7 @@ internal sealed class CapRing
             k = next[k];
         } while (k != start);
         double size = Math.Max(maxX - minX, maxY - minY);
-        invSize = size > 0 ? 32767 / size : 0;
+        invSize = size > 0 ? CurveCells / size : 0;
         int n = 0;
         k = start;
         do
@@ -548,12 +550,39 @@ internal sealed class CapRing
             if (i > 0 && keys[i] != keys[i - 1]) run = i;
             for (int j = run; j < i && !shared; j++) shared = Near(order[j], order[i], near);
         }
+        // A pinch's other pass can lie across the border of a neighbouring cell: only the few corners that close to a
+        // border look there.
+        double edge = near * invSize;
+        for (int i = 0; i < n && !shared; i++)
+        {
+            int c = order[i];
+            double fx = (x[c] - minX) * invSize, fy = (y[c] - minY) * invSize;
+            fx -= Math.Floor(fx);
+            fy -= Math.Floor(fy);
+            if (fx > edge && fx < 1 - edge && fy > edge && fy < 1 - edge) continue;
+            for (int sx = -1; sx <= 1 && !shared; sx++)
+                for (int sy = -1; sy <= 1 && !shared; sy++)
+                {
+                    int key = ZOrder(x[c] + sx * near, y[c] + sy * near);
+                    if (key != z[c]) shared = NearInCell(c, key, n, near);
+                }
+        }
         return shared;
+    }
+
+    // Is a corner of the cell with this key within near of corner c? The keys are sorted, so the cell's run is found by halving.
+    bool NearInCell(int c, int key, int n, double near)
+    {
+        int at = Array.BinarySearch(keys, 0, n, key);
+        if (at < 0) return false;
+        for (int j = at; j >= 0 && keys[j] == key; j--) if (Near(order[j], c, near)) return true;
+        for (int j = at + 1; j < n && keys[j] == key; j++) if (Near(order[j], c, near)) return true;
+        return false;
     }
 
     int ZOrder(double px, double py)
     {
-        int ix = Math.Clamp((int)((px - minX) * invSize), 0, 32767), iy = Math.Clamp((int)((py - minY) * invSize), 0, 32767);
+        int ix = Math.Clamp((int)((px - minX) * invSize), 0, CurveCells), iy = Math.Clamp((int)((py - minY) * invSize), 0, CurveCells);
         return Spread(ix) | (Spread(iy) << 1);
     }
 

@@ -163,6 +163,44 @@ public sealed class CapTriangulatorTests
         }
     }
 
+    // The near figure of eight with three corners to a side, so it takes the z-ordered ear test, and its pinch moved
+    // by less than a cell of the curve so that its two passes lie in one cell, or either side of a cell border: across
+    // x, across y, or in diagonal neighbours.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_long_ring_is_cut_at_a_near_pinch_that_straddles_a_cell_of_its_curve(bool acrossX, bool acrossY)
+    {
+        var corners = new List<(double x, double y)>();
+        for (int k = 0; k < NearFigureOfEight.Length; k++)
+        {
+            var (px, py) = NearFigureOfEight[k];
+            var (qx, qy) = NearFigureOfEight[(k + 1) % NearFigureOfEight.Length];
+            for (int t = 0; t < 3; t++) corners.Add((px + (qx - px) * t / 3.0, py + (qy - py) * t / 3.0));
+        }
+        const int first = 0, second = 3 * 18;
+        double minX = corners.Min(c => (double)(float)c.x), minY = corners.Min(c => (double)(float)c.y);
+        double size = Math.Max(corners.Max(c => (double)(float)c.x) - minX, corners.Max(c => (double)(float)c.y) - minY);
+        double cell = size / CapRing.CurveCells, apart = 0.2e-6 * size;
+        double Border(double v, double min) => min + (Math.Floor((v - min) / cell) + 1) * cell;
+        var (ax, ay) = corners[first];
+        var (bx, by) = corners[second];
+        if (acrossX) { double b = Border(ax, minX); ax = b + apart; bx = b - apart; }
+        if (acrossY) { double b = Border(ay, minY); ay = b + apart; by = b - apart; }
+        corners[first] = (ax, ay);
+        corners[second] = (bx, by);
+        var points = corners.Select(c => new Vector2((float)c.x, (float)c.y)).ToList();
+        int Cell(float v, double min) => (int)((v - min) * (CapRing.CurveCells / size));
+        Assert.True(Cell(points[first].X, minX) != Cell(points[second].X, minX) == acrossX, "The passes are not in the cells the case wants.");
+        Assert.True(Cell(points[first].Y, minY) != Cell(points[second].Y, minY) == acrossY, "The passes are not in the cells the case wants.");
+        var loops = new List<int[]> { Enumerable.Range(0, points.Count).ToArray() };
+        var triangles = new List<int>();
+        CapTriangulator.Triangulate(points, loops, triangles);
+        AssertCovers(points, loops, triangles);
+    }
+
     /// <summary>
     /// The points of every loop in turn, rotated about the origin; each loop starts at its corner
     /// <paramref name="start"/>. A shared corner refers to the point of the loop it touches instead of a copy of its own.
