@@ -30,7 +30,7 @@ internal sealed partial class CapRing
     // Ring node of each cut point in the joined ring, so a hole that touches it is found by its point.
     int[] nodeOfPoint = Array.Empty<int>();
     int count;
-    bool hashed;
+    bool hashed, convex;
     // Rings still to clip after a stuck ring was cut at a pinch.
     readonly Stack<int> parts = new();
     double minX, minY, invSize;
@@ -291,9 +291,12 @@ internal sealed partial class CapRing
     /// </summary>
     public void Clip(int start, List<int> triangles, bool flip)
     {
-        hashed = Length(start) > HashedFrom;
+        // Most caps are convex: no corner can lie in one of their ears and they pass no place twice, so they need
+        // neither the curve nor the pinch search.
+        convex = Convex(start);
+        hashed = !convex && Length(start) > HashedFrom;
         // Corners at one place share their z-order key, so the curve shows at once whether a large ring has a pinch to look for.
-        bool pinches = !hashed || IndexCurve(start);
+        bool pinches = !convex && (!hashed || IndexCurve(start));
         parts.Clear();
         parts.Push(start);
         while (parts.Count > 0)
@@ -305,6 +308,21 @@ internal sealed partial class CapRing
             if (pinches && CutPinch(part, triangles, flip, out int a, out int b)) { parts.Push(a); parts.Push(b); }
             else ClipPart(part, triangles, flip);
         }
+    }
+
+    // Turning left at every corner, and once round in all (the edges start upwards once), is a convex outline; a ring
+    // that winds twice turns left everywhere too.
+    bool Convex(int start)
+    {
+        int k = start, rises = 0;
+        do
+        {
+            int a = prev[k], c = next[k];
+            if (Orient(a, k, c) <= StraightTolerance * (Sq(k, a) + Sq(c, k))) return false;
+            if (y[k] < y[a] && y[c] >= y[k]) rises++;
+            k = c;
+        } while (k != start);
+        return rises == 1;
     }
 
     int Length(int start)
@@ -336,7 +354,7 @@ internal sealed partial class CapRing
                 remaining--;
                 continue;
             }
-            if (!straight && o > 0 && IsEar(a, ear, c))
+            if (!straight && o > 0 && (convex || IsEar(a, ear, c)))
             {
                 Emit(triangles, a, ear, c, flip);
                 Remove(ear);
