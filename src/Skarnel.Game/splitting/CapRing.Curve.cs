@@ -49,13 +49,11 @@ internal sealed partial class CapRing
             double fx = (x[c] - minX) * invSize, fy = (y[c] - minY) * invSize;
             fx -= Math.Floor(fx);
             fy -= Math.Floor(fy);
-            if (fx > edge && fx < 1 - edge && fy > edge && fy < 1 - edge) continue;
-            for (int sx = -1; sx <= 1 && !shared; sx++)
-                for (int sy = -1; sy <= 1 && !shared; sy++)
-                {
-                    int key = ZOrder(x[c] + sx * near, y[c] + sy * near);
-                    if (key != z[c]) shared = NearInCell(c, key, n, near);
-                }
+            int sx = fx <= edge ? -1 : fx >= 1 - edge ? 1 : 0, sy = fy <= edge ? -1 : fy >= 1 - edge ? 1 : 0;
+            if (sx == 0 && sy == 0) continue;
+            if (sx != 0) shared = NearInCell(c, ZOrder(x[c] + sx * near, y[c]), n, near);
+            if (sy != 0 && !shared) shared = NearInCell(c, ZOrder(x[c], y[c] + sy * near), n, near);
+            if (sx != 0 && sy != 0 && !shared) shared = NearInCell(c, ZOrder(x[c] + sx * near, y[c] + sy * near), n, near);
         }
         return shared;
     }
@@ -63,6 +61,7 @@ internal sealed partial class CapRing
     // Is a corner of the cell with this key within near of corner c? The keys are sorted, so the cell's run is found by halving.
     bool NearInCell(int c, int key, int n, double near)
     {
+        if (key == z[c]) return false;
         int at = Array.BinarySearch(keys, 0, n, key);
         if (at < 0) return false;
         for (int j = at; j >= 0 && keys[j] == key; j--) if (Near(order[j], c, near)) return true;
