@@ -69,20 +69,32 @@ internal sealed partial class CapRing
     // times or more (holes touching each other and the outline at one point, and a bridge to it), only the right pair
     // leaves each new pass turning through a wedge with no other edge at that place inside it; a wrong pair leaves an
     // edge running into the wedge, and that side holds a hole of the other face.
+    // An edge's direction is read from the first corner beyond the place: a corner a rounding away from the pinch
+    // gives its edge no direction worth the name.
     bool Untangles(int held, int k, double eps)
     {
-        int pk = prev[k], ph = prev[held], nh = next[held], nk = next[k];
+        int pk = Beyond(k, false, eps), ph = Beyond(held, false, eps), nh = Beyond(held, true, eps), nk = Beyond(k, true, eps);
         if (Enters(held, nh, k, pk, ph) || Enters(held, nh, k, pk, nk) || Enters(k, nk, held, ph, pk) || Enters(k, nk, held, ph, nh))
             return false;
         int q = next[held];
         do
         {
-            if (q != k && Near(q, held, eps)
-                && (Enters(held, nh, k, pk, prev[q]) || Enters(held, nh, k, pk, next[q]) || Enters(k, nk, held, ph, prev[q]) || Enters(k, nk, held, ph, next[q])))
-                return false;
+            if (q != k && Near(q, held, eps))
+            {
+                int pq = Beyond(q, false, eps), nq = Beyond(q, true, eps);
+                if (Enters(held, nh, k, pk, pq) || Enters(held, nh, k, pk, nq) || Enters(k, nk, held, ph, pq) || Enters(k, nk, held, ph, nq))
+                    return false;
+            }
             q = next[q];
         } while (q != held);
         return true;
+    }
+
+    int Beyond(int node, bool ahead, double eps)
+    {
+        int e = ahead ? next[node] : prev[node];
+        while (e != node && Near(e, node, eps)) e = ahead ? next[e] : prev[e];
+        return e;
     }
 
     // Does the edge from the pinch to e point strictly into the wedge that turns counter-clockwise from the outgoing edge

@@ -40,6 +40,8 @@ public sealed class SplitOrganicTests
     [InlineData(Organic.HoledSlab, 171646043, SplitPropertyTests.Placement.Far, SplitPropertyTests.PlaneKind.ThroughVertex)]
     // A chain of touching holes meets the outline at one point, and a further hole is bridged to that point.
     [InlineData(Organic.HoledSlab, 790615016, SplitPropertyTests.Placement.Far, SplitPropertyTests.PlaneKind.AlongEdge)]
+    // A pinch whose one pass runs through two corners a rounding apart.
+    [InlineData(Organic.HoledSlab, -130, SplitPropertyTests.Placement.FarMirroredSquashed, SplitPropertyTests.PlaneKind.AxisThroughVertex)]
     // A crossing so short that its two cut points round to one point of the section.
     [InlineData(Organic.BlobbyUnion, 1401715867, SplitPropertyTests.Placement.Squashed, SplitPropertyTests.PlaneKind.Random)]
     [InlineData(Organic.BlobbyUnion, 1686062716, SplitPropertyTests.Placement.Mirrored, SplitPropertyTests.PlaneKind.Random)]
