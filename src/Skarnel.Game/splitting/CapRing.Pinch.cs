@@ -109,7 +109,7 @@ internal sealed partial class CapRing
     }
 
     /// <summary>Corners closer than this share of their ring's size are taken for one place when the ring is cut at a pinch.</summary>
-    const double PinchTolerance = 1e-6;
+    internal const double PinchTolerance = 1e-6;
 
     bool Near(int a, int b, double eps)
     {

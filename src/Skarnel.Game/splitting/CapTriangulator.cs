@@ -46,7 +46,7 @@ public static class CapTriangulator
         {
             int best = -1;
             foreach (int o in outers)
-                if (area[o] > -area[h] && (best < 0 || area[o] < area[best]) && bounds[o].Holds(bounds[h]) && Inside(points, loops[h], loops[o]))
+                if (area[o] > -area[h] && (best < 0 || area[o] < area[best]) && bounds[o].Holds(bounds[h]) && Inside(points, loops[h], loops[o], bounds[o]))
                     best = o;
             if (best < 0) { orphans.Add(h); continue; }
             if (!holesOf.TryGetValue(best, out var list)) holesOf[best] = list = new List<int>();
@@ -113,13 +113,30 @@ public static class CapTriangulator
         return a * 0.5;
     }
 
-    // A hole lies in an outline when its first corner that is not on the outline's border lies inside.
-    static bool Inside(IReadOnlyList<Vector2> points, int[] hole, int[] outer)
+    // A hole lies in an outline when its first corner that is not on the outline's border lies inside. A corner that
+    // touches the border only within a rounding (a cut along an edge puts the two passes a millionth apart) may fall
+    // just outside it and says nothing either.
+    static bool Inside(IReadOnlyList<Vector2> points, int[] hole, int[] outer, Bounds outerBounds)
     {
+        double near = CapRing.PinchTolerance * Math.Max(outerBounds.MaxX - outerBounds.MinX, outerBounds.MaxY - outerBounds.MinY);
         foreach (int h in hole)
         {
             int r = PointInLoop(points, points[h], outer);
+            if (r < 0 && OnBorder(points, points[h], outer, near)) continue;
             if (r != 0) return r > 0;
+        }
+        return false;
+    }
+
+    static bool OnBorder(IReadOnlyList<Vector2> points, Vector2 p, int[] loop, double near)
+    {
+        for (int i = 0, j = loop.Length - 1; i < loop.Length; j = i++)
+        {
+            Vector2 a = points[loop[j]], b = points[loop[i]];
+            double ex = (double)b.X - a.X, ey = (double)b.Y - a.Y, px = (double)p.X - a.X, py = (double)p.Y - a.Y;
+            double len = ex * ex + ey * ey, t = len > 0 ? Math.Clamp((px * ex + py * ey) / len, 0, 1) : 0;
+            double dx = px - t * ex, dy = py - t * ey;
+            if (dx * dx + dy * dy <= near * near) return true;
         }
         return false;
     }

@@ -38,13 +38,15 @@ public sealed class CutPropertyTests
     // vertices: the hole of the section touches the outline at a point that each loop carries a copy of (seed
     // "eu7lx-znHTH1"). A mirrored ring cut where the plane grazes its hole: one outline runs through a point twice. A
     // cluster cut along an edge of one prism: that prism's section is a sliver crossing the outline of another. A ring
-    // cut along an edge past its hole: the outline's two passes through its pinch lie a rounding apart.
+    // cut along an edge past its hole: the outline's two passes through its pinch lie a rounding apart. A ring cut along
+    // an edge where its hole nearly touches the outline: the hole's first corner lies a rounding outside the outline.
     public static TheoryData<Case> Once_failed => new()
     {
         new Case(Shape.Torus, false, -5719114, Placement.Squashed, PlaneKind.AxisThroughVertex, true),
         new Case(Shape.Torus, true, 1632782150, Placement.Mirrored, PlaneKind.AxisThroughVertex, false),
         new Case(Shape.Cluster, true, 1678828628, Placement.Rotated, PlaneKind.AlongEdge, false),
         new Case(Shape.Torus, false, 629150890, Placement.Mirrored, PlaneKind.AlongEdge, true),
+        new Case(Shape.Torus, false, -9698486, Placement.Squashed, PlaneKind.AlongEdge, false),
     };
 
     [Theory]
