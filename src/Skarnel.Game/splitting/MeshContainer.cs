@@ -271,18 +271,18 @@ public sealed class MeshContainer
         int count = 0;
         if (subs == 1)
         {
-            parts[0] = new int[n];
+            parts[0] = Fresh<int>(n);
             Number(list, parts[0], remap, order, ref count);
         }
         else
         {
             // The cap goes behind the first sub-mesh's own triangles.
             int capStart = ends[^1];
-            parts[0] = new int[ends[0] + n - capStart];
+            parts[0] = Fresh<int>(ends[0] + n - capStart);
             Number(list[..ends[0]], parts[0], remap, order, ref count);
             for (int s = 1; s < subs; s++)
             {
-                parts[s] = new int[ends[s] - ends[s - 1]];
+                parts[s] = Fresh<int>(ends[s] - ends[s - 1]);
                 Number(list[ends[s - 1]..ends[s]], parts[s], remap, order, ref count);
             }
             Number(list[capStart..], parts[0].AsSpan(ends[0]), remap, order, ref count);
@@ -316,12 +316,16 @@ public sealed class MeshContainer
         }
     }
 
+    // Every entry of a half's array is written before the mesh gets it, so clearing it first would only be wasted
+    // work: a half of a big mesh is several hundred kilobytes, as much as the copy the mesh no longer makes.
+    static T[] Fresh<T>(int n) => GC.AllocateUninitializedArray<T>(n);
+
     // An attribute the mesh lacks stays empty in the half as well.
     T[] Gather<T>(ReadOnlySpan<T> own, List<T>? made, ReadOnlySpan<int> from)
     {
         if (own.Length == 0) return Array.Empty<T>();
         var created = made is null ? default : CollectionsMarshal.AsSpan(made);
-        var to = new T[from.Length];
+        var to = Fresh<T>(from.Length);
         int own_ = vertexCount;
         for (int i = 0; i < from.Length; i++)
         {
