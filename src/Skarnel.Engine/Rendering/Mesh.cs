@@ -104,11 +104,11 @@ public sealed class Mesh
         Touch();
     }
 
-    // Owning forms, for code that builds a whole mesh in arrays of the exact size and has no further use for them: a
-    // split builds two halves a frame, and copying every array once more was a large part of a half's cost. The mesh
-    // keeps the very array it is given, so the caller hands it over and must neither write nor read it afterwards,
-    // nor hand one array to two meshes. Triangles are still checked against the vertices: the renderer indexes with
-    // them, and the mesh cannot know who built them.
+    // Owning forms, for code that builds meshes at run time in arrays of the exact size and has no further use for
+    // them: there a second copy of every array is a large part of what a mesh costs. The mesh keeps the very array it
+    // is given, so the caller hands it over and must neither write nor read it afterwards, nor hand one array to two
+    // meshes. Triangles are still checked against the vertices: the renderer indexes with them, and the mesh cannot
+    // know who built them.
     public void TakeVertices(Vector3[] values) { vertices = Taken(values); RecalculateBounds(); Touch(); }
     public void TakeNormals(Vector3[] values) { normals = Taken(values); Touch(); }
     public void TakeTangents(Vector4[] values) { tangents = Taken(values); Touch(); }
