@@ -99,7 +99,7 @@ public sealed class MeshCut
     /// normal is the distance over the vertex's reach from the plane's point, give or take a few float steps of 1.
     /// Only a vertex nearly on the plane, or at the plane's point itself, is measured the long way.
     /// </summary>
-    static bool Side(CutterPlane blade, Vector3 v, float distance)
+    internal static bool Side(CutterPlane blade, Vector3 v, float distance)
     {
         float reach2 = (v - blade.Position).SqrMagnitude;
         if (reach2 > 1e-8f && distance * distance > 1e-10f * reach2) return distance > 0f;
@@ -219,7 +219,9 @@ public sealed class MeshCut
         if (best < 0)
         {
             best = i;
-            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.StandCells, CutCell.Of(p, inverse), out bool filed);
+            // Most corners lie well inside one cell, which is then their own.
+            CutCell home = lo == hi ? lo : CutCell.Of(p, inverse);
+            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.StandCells, home, out bool filed);
             data.StandNext[i] = filed ? head : -1;
             head = i;
         }
