@@ -20,6 +20,8 @@ internal sealed class GameWindow : IDisposable
     readonly EffectsRenderer effects;
     readonly FontLibrary fonts;
     readonly FrameComposer composer;
+    readonly WindowBuffer windowBuffer;
+    readonly RepaintArea repaint = new();
     World? world;
     readonly InputFeeder input = new();
     readonly RaylibInputDevices devices = new();
@@ -28,6 +30,10 @@ internal sealed class GameWindow : IDisposable
     double frameDue;
     bool? lastFocus;
     string? pendingScreenshot;
+    // For tests: the next frame saved as its repaint left the window, then as a whole compose paints it.
+    (string AsDrawn, string Whole)? pendingCheck;
+    // Something the back buffer cannot be trusted through happened since the last frame.
+    bool doubt = true;
     bool screenshotFailed;
 
     public GameWindow(ScreenSize size, AssetFolder assets, bool throttle)
@@ -44,6 +50,8 @@ internal sealed class GameWindow : IDisposable
         this.throttle = throttle;
         scene = new SceneRenderer(sources);
         composer = new FrameComposer(sources);
+        // Only an open window has its OpenGL entry points loaded.
+        windowBuffer = new WindowBuffer();
         fonts = new FontLibrary(assets);
         effects = new EffectsRenderer();
         ui = new UiRenderer(fonts);
@@ -114,6 +122,9 @@ internal sealed class GameWindow : IDisposable
         bool focused = IsWindowFocused();
         // Only a change the window reports is news: a window that starts without focus under a bare X server
         // must not tell the game it lost focus before it has run a frame.
+        // A resize, a change of focus or of visibility: whatever the driver did to the buffer meanwhile, the next
+        // frame paints the window whole.
+        if (IsWindowResized() || (lastFocus is bool had && had != focused)) doubt = true;
         if (lastFocus is bool was && was != focused)
         {
             if (!focused && live_input)
@@ -131,6 +142,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Saves the picture of the next frame drawn.</summary>
     public void CaptureNextFrame(string path) => pendingScreenshot = Path.GetFullPath(path);
 
+    /// <summary>
+    /// For tests: saves the next frame's picture as it reached the window, repainted only where it changed if it was,
+    /// and then as one whole compose paints the same frame, so the two can be compared.
+    /// </summary>
+    public void CheckNextFrame(string asDrawn, string whole) => pendingCheck = (Path.GetFullPath(asDrawn), Path.GetFullPath(whole));
+
+    /// <summary>Frames that repainted the window only where it changed (for tests and the benchmark).</summary>
+    public int PartialFrames { get; private set; }
+
+    /// <summary>Pixels of the window the last composed frame wrote.</summary>
+    public long RepaintedPixels => composer.RepaintedPixels;
+
     /// <summary>False when the last picture could not be written.</summary>
     public bool ScreenshotWritten => !screenshotFailed;
 
@@ -139,13 +162,36 @@ internal sealed class GameWindow : IDisposable
     void Draw(World world)
     {
         BeginDrawing();
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        // Asked first, while the card has nothing of this frame to draw yet. A screenshot never builds on the last frame.
+        // The pieces are measured in pixels and laid in screen units: on a scaled display they are not the same.
+        bool kept = !doubt && pendingScreenshot is null && width == GetScreenWidth() && height == GetScreenHeight()
+            && windowBuffer.HoldsLastFrame(width, height);
+        doubt = false;
         ui.UpdateOverlay(world);
         if (SceneRenderer.PaintsWholeScreen())
         {
             // The scene's kept picture and the overlay's reach the window in one pass, no clearing beforehand.
             scene.Draw(world, composer.Target(GetScreenWidth(), GetScreenHeight()));
             EndTextureMode();
-            composer.Compose(ui.OverlayPicture);
+            repaint.Start(width, height);
+            if (kept)
+            {
+                // The window still holds the last frame: only where the scene or the overlay changed is painted again.
+                scene.AddChanged(repaint);
+                ui.AddChanged(repaint);
+            }
+            else repaint.AddWhole();
+            composer.Compose(ui.OverlayPicture, repaint);
+            if (!repaint.Whole) PartialFrames++;
+            if (pendingCheck is { } check)
+            {
+                pendingCheck = null;
+                Save(check.AsDrawn);
+                composer.Compose(ui.OverlayPicture);
+                Save(check.Whole);
+            }
+            windowBuffer.Mark(width, height);
         }
         else
         {
@@ -153,16 +199,22 @@ internal sealed class GameWindow : IDisposable
             ClearBackground(Rl.Color.Black);
             scene.Draw(world, null);
             ui.LayOverlay();
+            windowBuffer.Forget();
         }
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
-            // Read before the buffers swap: afterwards the back buffer holds nothing dependable.
-            var image = LoadImageFromScreen();
-            screenshotFailed = !ExportImage(image, path);
-            UnloadImage(image);
+            Save(path);
         }
         EndDrawing();
+    }
+
+    // Read before the buffers swap: afterwards the back buffer holds nothing dependable in general.
+    void Save(string path)
+    {
+        var image = LoadImageFromScreen();
+        screenshotFailed = !ExportImage(image, path);
+        UnloadImage(image);
     }
 
     public void Dispose()

@@ -15,6 +15,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly UiDrawList list = new();
     readonly List<UiDrawList> overlays = new();
     readonly List<(int X, int Y, int W, int H)> runs = new();
+    // Where the kept picture changed in this frame's update: none when it was not drawn afresh.
+    readonly List<(int X, int Y, int W, int H)> changedRuns = new();
     readonly CoverTiles tiles = new();
     ScreenBounds? worldTouched;
     Rl.RenderTexture2D cache;
@@ -37,6 +39,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         targetHeight = GetRenderHeight();
         int width = GetRenderWidth();
+        changedRuns.Clear();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         int count = 0;
@@ -90,6 +93,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         EndBlendMode();
         EndTextureMode();
         tiles.Runs(runs);
+        tiles.ChangedRuns(changedRuns);
+    }
+
+    /// <summary>Adds where this frame's overlay differs from the last frame's (window pixels from the top left).</summary>
+    public void AddChanged(RepaintArea area)
+    {
+        foreach (var run in changedRuns) area.Add(run);
     }
 
     /// <summary>Lays the kept picture over the current target where it covers anything.</summary>
