@@ -151,8 +151,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frames that repainted the window only where it changed (for tests and the benchmark).</summary>
     public int PartialFrames { get; private set; }
 
-    /// <summary>Pixels of the window the last composed frame wrote.</summary>
-    public long RepaintedPixels => composer.RepaintedPixels;
+    /// <summary>Pixels of the window the last composed frame repainted.</summary>
+    public long RepaintedPixels { get; private set; }
 
     /// <summary>False when the last picture could not be written.</summary>
     public bool ScreenshotWritten => !screenshotFailed;
@@ -184,6 +184,7 @@ internal sealed class GameWindow : IDisposable
             else repaint.AddWhole();
             composer.Compose(ui.OverlayPicture, repaint);
             if (!repaint.Whole) PartialFrames++;
+            RepaintedPixels = composer.RepaintedPixels;
             if (pendingCheck is { } check)
             {
                 pendingCheck = null;
