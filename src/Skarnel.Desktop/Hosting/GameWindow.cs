@@ -29,6 +29,7 @@ internal sealed class GameWindow : IDisposable
     readonly bool throttle;
     double frameDue;
     bool? lastFocus;
+    bool lastShown = true;
     string? pendingScreenshot;
     // For tests: the next frame saved as its repaint left the window, then as a whole compose paints it.
     (string AsDrawn, string Whole)? pendingCheck;
@@ -120,11 +121,13 @@ internal sealed class GameWindow : IDisposable
         SyncScreen(world);
         var system = world.GetOrAddSystem<InputSystem>();
         bool focused = IsWindowFocused();
-        // Only a change the window reports is news: a window that starts without focus under a bare X server
-        // must not tell the game it lost focus before it has run a frame.
+        bool shown = !IsWindowMinimized() && !IsWindowHidden();
         // A resize, a change of focus or of visibility: whatever the driver did to the buffer meanwhile, the next
         // frame paints the window whole.
-        if (IsWindowResized() || (lastFocus is bool had && had != focused)) doubt = true;
+        if (IsWindowResized() || (lastFocus is bool had && had != focused) || shown != lastShown) doubt = true;
+        lastShown = shown;
+        // Only a change the window reports is news: a window that starts without focus under a bare X server
+        // must not tell the game it lost focus before it has run a frame.
         if (lastFocus is bool was && was != focused)
         {
             if (!focused && live_input)
