@@ -49,12 +49,13 @@ public sealed class CoverTilesTests
         var runs = new List<(int X, int Y, int W, int H)>();
         tiles.Start(1000, 500);
         tiles.Include(500, 400);
-        tiles.Include(502, 402);
-        tiles.EndItem(null);
+        tiles.Include(502, 402.5f);
+        // What the item can touch, to the whole pixel.
+        Assert.Equal((500, 400, 2, 3), tiles.EndItem(null));
         // The first item's corner must not stretch the second's bounds back to it.
         tiles.Include(10, 10);
         tiles.Include(12, 12);
-        tiles.EndItem(null);
+        Assert.Equal((10, 10, 2, 2), tiles.EndItem((0, 0, 1000, 500)));
         tiles.Runs(runs);
         Assert.Equal([(0, 0, 32, 32), (480, 384, 32, 32)], runs);
 
@@ -66,40 +67,5 @@ public sealed class CoverTilesTests
         tiles.EndItem(null);
         tiles.Runs(runs);
         Assert.Equal([(1984, 960, 16, 32), (1984, 992, 16, 8)], runs);
-    }
-
-    [Fact]
-    public void What_changed_is_every_tile_this_picture_or_the_last_one_covers_and_all_of_a_picture_of_a_new_size()
-    {
-        var tiles = new CoverTiles();
-        var runs = new List<(int X, int Y, int W, int H)>();
-        void Picture(int width, int height, params float[] corners)
-        {
-            tiles.Start(width, height);
-            for (int i = 0; i + 1 < corners.Length; i += 2) tiles.Include(corners[i], corners[i + 1]);
-            tiles.EndItem(null);
-            tiles.ChangedRuns(runs);
-        }
-        // The first picture of all is new everywhere.
-        Picture(100, 64, 5, 5, 6, 6);
-        Assert.Equal([(0, 0, 100, 32), (0, 32, 100, 32)], runs);
-        // A label moved from the top left to the bottom right: both places.
-        Picture(100, 64, 70, 40, 71, 41);
-        Assert.Equal([(0, 0, 32, 32), (64, 32, 32, 32)], runs);
-        // The one before last is forgotten.
-        Picture(100, 64, 70, 40, 71, 41);
-        Assert.Equal([(64, 32, 32, 32)], runs);
-        tiles.Runs(runs);
-        Assert.Equal([(64, 32, 32, 32)], runs);
-        // Nothing drawn now: where it was is what changed.
-        Picture(100, 64);
-        Assert.Equal([(64, 32, 32, 32)], runs);
-        Picture(100, 64);
-        Assert.Empty(runs);
-        // Another size shares nothing with the last picture, smaller or larger.
-        Picture(40, 40);
-        Assert.Equal([(0, 0, 40, 32), (0, 32, 40, 8)], runs);
-        Picture(200, 40);
-        Assert.Equal(200, runs.Sum(r => r.W) / 2);
     }
 }

@@ -10,30 +10,17 @@ internal sealed class CoverTiles
 
     int width, height, columns, rows;
     bool[] covered = [];
-    // The tiles the picture before this one covered: where the picture can have changed is the tiles either covers.
-    bool[] before = [];
     float minX, minY, maxX, maxY;
 
     /// <summary>Forgets every tile, for a picture of this size (pixels, from its top-left corner).</summary>
     public void Start(int width, int height)
     {
-        width = Math.Max(0, width);
-        height = Math.Max(0, height);
-        bool sameSize = width == this.width && height == this.height;
-        this.width = width;
-        this.height = height;
-        columns = (width + Size - 1) / Size;
-        rows = (height + Size - 1) / Size;
-        if (before.Length < covered.Length) before = new bool[covered.Length];
-        Array.Copy(covered, before, covered.Length);
-        if (covered.Length < columns * rows)
-        {
-            covered = new bool[columns * rows];
-            before = new bool[columns * rows];
-        }
+        this.width = Math.Max(0, width);
+        this.height = Math.Max(0, height);
+        columns = (this.width + Size - 1) / Size;
+        rows = (this.height + Size - 1) / Size;
+        if (covered.Length < columns * rows) covered = new bool[columns * rows];
         else Array.Clear(covered);
-        // A picture of another size shares no pixel with the last one: all of it is new.
-        if (!sameSize) Array.Fill(before, true);
         ResetItem();
     }
 
@@ -49,14 +36,14 @@ internal sealed class CoverTiles
 
     /// <summary>
     /// One item drawn: every pixel it can touch lies in its corners' bounds, cut to the scissor it was drawn
-    /// through (x, y, width, height), and to the picture.
+    /// through (x, y, width, height), and to the picture. Returns those bounds, of no size when it touches nothing.
     /// </summary>
-    public void EndItem((int X, int Y, int W, int H)? clip)
+    public (int X, int Y, int W, int H) EndItem((int X, int Y, int W, int H)? clip)
     {
         if (minX > maxX || minY > maxY)
         {
             ResetItem();
-            return;
+            return default;
         }
         // Far corners first clamped as floats: a hostile layout's huge value must not overflow the conversion.
         int x0 = (int)MathF.Floor(Math.Clamp(minX, 0f, width)), y0 = (int)MathF.Floor(Math.Clamp(minY, 0f, height));
@@ -69,24 +56,15 @@ internal sealed class CoverTiles
             x1 = Math.Min(x1, c.X + c.W);
             y1 = Math.Min(y1, c.Y + c.H);
         }
-        if (x1 <= x0 || y1 <= y0) return;
+        if (x1 <= x0 || y1 <= y0) return default;
         for (int ty = y0 / Size; ty <= (y1 - 1) / Size; ty++)
             for (int tx = x0 / Size; tx <= (x1 - 1) / Size; tx++)
                 covered[ty * columns + tx] = true;
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Rows of covered tiles joined into runs (x, y, width, height), top row first.</summary>
-    public void Runs(List<(int X, int Y, int W, int H)> runs) => Runs(runs, changed: false);
-
-    /// <summary>
-    /// The runs of tiles that this picture or the one before it covers: outside them both pictures are empty, so
-    /// nothing there changed.
-    /// </summary>
-    public void ChangedRuns(List<(int X, int Y, int W, int H)> runs) => Runs(runs, changed: true);
-
-    bool Covered(int tile, bool changed) => covered[tile] || (changed && before[tile]);
-
-    void Runs(List<(int X, int Y, int W, int H)> runs, bool changed)
+    public void Runs(List<(int X, int Y, int W, int H)> runs)
     {
         runs.Clear();
         for (int ty = 0; ty < rows; ty++)
@@ -94,9 +72,9 @@ internal sealed class CoverTiles
             int y0 = ty * Size, y1 = Math.Min(height, y0 + Size);
             for (int tx = 0; tx < columns; tx++)
             {
-                if (!Covered(ty * columns + tx, changed)) continue;
+                if (!covered[ty * columns + tx]) continue;
                 int start = tx;
-                while (tx + 1 < columns && Covered(ty * columns + tx + 1, changed)) tx++;
+                while (tx + 1 < columns && covered[ty * columns + tx + 1]) tx++;
                 int x0 = start * Size, x1 = Math.Min(width, (tx + 1) * Size);
                 runs.Add((x0, y0, x1 - x0, y1 - y0));
             }

@@ -16,7 +16,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly List<UiDrawList> overlays = new();
     readonly List<(int X, int Y, int W, int H)> runs = new();
     // Where the kept picture changed in this frame's update: none when it was not drawn afresh.
-    readonly List<(int X, int Y, int W, int H)> changedRuns = new();
+    readonly List<(int X, int Y, int W, int H)> changed = new();
+    // Each item's own fingerprint this frame, and at the last drawing with where each item drew.
+    List<ulong> prints = new(), drawnPrints = new();
+    List<(int X, int Y, int W, int H)> drawnRects = new(), nextRects = new();
+    // The kept picture was drawn at this size; none yet.
+    (int Width, int Height) drawnSize;
     readonly CoverTiles tiles = new();
     ScreenBounds? worldTouched;
     Rl.RenderTexture2D cache;
@@ -39,7 +44,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         targetHeight = GetRenderHeight();
         int width = GetRenderWidth();
-        changedRuns.Clear();
+        changed.Clear();
+        prints.Clear();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         int count = 0;
@@ -51,8 +57,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             var l = overlays[count++];
             l.Build(canvas);
             foreach (var item in l.Items)
-                if (item is UiShape shape) print.Add(shape);
-                else if (item is UiTextRun run) print.Add(run);
+            {
+                var one = UiFingerprint.Start(0, 0);
+                if (item is UiShape shape) one.Add(shape);
+                else if (item is UiTextRun run) one.Add(run);
+                prints.Add(one.Value);
+                print.Add(one.Value);
+            }
         }
         if (kept != print.Value || cache.Texture.Width != width || cache.Texture.Height != targetHeight)
         {
@@ -87,19 +98,38 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rl.Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         BeginBlendMode(Rl.BlendMode.CustomSeparate);
         tiles.Start(width, targetHeight);
+        nextRects.Clear();
         for (int i = 0; i < count; i++)
-            foreach (var item in overlays[i].Items) Draw(item, overlay: true);
+            foreach (var item in overlays[i].Items) nextRects.Add(Draw(item, overlay: true));
         SetScissor(null);
         EndBlendMode();
         EndTextureMode();
         tiles.Runs(runs);
-        tiles.ChangedRuns(changedRuns);
+        FindChanged(width);
+    }
+
+    // Items drawn alike before and after the first difference, counted from either end, drew alike: a pixel that only
+    // they cover is the same as before. Only where the items in between drew, before or now, can the picture differ.
+    void FindChanged(int width)
+    {
+        if (drawnSize != (width, targetHeight)) changed.Add((0, 0, width, targetHeight));
+        else
+        {
+            int same = Math.Min(prints.Count, drawnPrints.Count), first = 0, last = 0;
+            while (first < same && prints[first] == drawnPrints[first]) first++;
+            while (last < same - first && prints[^(last + 1)] == drawnPrints[^(last + 1)]) last++;
+            for (int i = first; i < drawnRects.Count - last; i++) changed.Add(drawnRects[i]);
+            for (int i = first; i < nextRects.Count - last; i++) changed.Add(nextRects[i]);
+        }
+        drawnSize = (width, targetHeight);
+        (drawnPrints, prints) = (prints, drawnPrints);
+        (drawnRects, nextRects) = (nextRects, drawnRects);
     }
 
     /// <summary>Adds where this frame's overlay differs from the last frame's (window pixels from the top left).</summary>
     public void AddChanged(RepaintArea area)
     {
-        foreach (var run in changedRuns) area.Add(run);
+        foreach (var rect in changed) area.Add(rect);
     }
 
     /// <summary>Lays the kept picture over the current target where it covers anything.</summary>
@@ -158,7 +188,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
-    void Draw(object item, bool overlay)
+    // On the overlay, returns the pixels the item can have touched.
+    (int X, int Y, int W, int H) Draw(object item, bool overlay)
     {
         switch (item)
         {
@@ -171,7 +202,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawText(run, overlay);
                 break;
         }
-        if (overlay) tiles.EndItem(ScissorBox());
+        return overlay ? tiles.EndItem(ScissorBox()) : default;
     }
 
     // The scissor in the window's pixels, top down, as raylib sets it.
