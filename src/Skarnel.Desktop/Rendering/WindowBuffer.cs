@@ -20,9 +20,13 @@ internal sealed unsafe class WindowBuffer
     readonly delegate* unmanaged<float, float, float, float, void> clearColor;
     readonly delegate* unmanaged<byte, byte, byte, byte, void> colorMask;
     readonly delegate* unmanaged<int, int, int, int, void> scissor;
+    // A driver that has not handed the mark back this many frames running does not keep its buffer: asking it every
+    // frame would only make the processor wait for the card each time.
+    const int GiveUpAfter = 30;
     // The mark the last frame left, none when it left none; and the size of the window it was left in.
     int mark;
     (int Width, int Height) size;
+    int missed;
 
     public WindowBuffer()
     {
@@ -43,8 +47,8 @@ internal sealed unsafe class WindowBuffer
 
     static nint Entry(nint lib, string name) => NativeLibrary.TryGetExport(lib, "glad_" + name, out var variable) ? *(nint*)variable : 0;
 
-    /// <summary>False where the entry points could not be reached: then the buffer is never trusted.</summary>
-    public bool Usable { get; }
+    /// <summary>False where the entry points could not be reached, or the driver proved not to keep its buffer: then the buffer is never trusted.</summary>
+    public bool Usable { get; private set; }
 
     /// <summary>
     /// True when the back buffer of a window this size holds what the last frame left there. Call before anything is
@@ -57,7 +61,13 @@ internal sealed unsafe class WindowBuffer
         readBuffer(Back);
         readPixels(0, 0, 1, 1, Rgba, UnsignedByte, &pixel);
         // Little-endian bytes: red, green, blue, alpha.
-        return (pixel >> 24) == (uint)mark;
+        if ((pixel >> 24) == (uint)mark)
+        {
+            missed = 0;
+            return true;
+        }
+        if (++missed >= GiveUpAfter) Usable = false;
+        return false;
     }
 
     /// <summary>The frame now in the back buffer is whole: marks it, for the next frame to find. Draw nothing after it.</summary>
