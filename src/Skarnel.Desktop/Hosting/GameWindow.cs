@@ -147,7 +147,7 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// For tests: saves the next frame's picture as it reached the window, repainted only where it changed if it was,
-    /// and then as one whole compose paints the same frame, so the two can be compared.
+    /// and then as a first frame paints it, overlay and all, so the two can be compared.
     /// </summary>
     public void CheckNextFrame(string asDrawn, string whole) => pendingCheck = (Path.GetFullPath(asDrawn), Path.GetFullPath(whole));
 
@@ -192,6 +192,8 @@ internal sealed class GameWindow : IDisposable
             {
                 pendingCheck = null;
                 Save(check.AsDrawn);
+                // The overlay's picture too, as it is drawn from nothing.
+                ui.RenderWhole();
                 composer.Compose(ui.OverlayPicture);
                 Save(check.Whole);
             }

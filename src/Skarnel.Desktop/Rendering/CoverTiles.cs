@@ -57,10 +57,19 @@ internal sealed class CoverTiles
             y1 = Math.Min(y1, c.Y + c.H);
         }
         if (x1 <= x0 || y1 <= y0) return default;
+        var r = (x0, y0, x1 - x0, y1 - y0);
+        Mark(r);
+        return r;
+    }
+
+    /// <summary>An item known to touch only these pixels (as <see cref="EndItem"/> gave them), drawn again or not.</summary>
+    public void Mark((int X, int Y, int W, int H) r)
+    {
+        int x0 = Math.Max(0, r.X), y0 = Math.Max(0, r.Y), x1 = Math.Min(width, r.X + r.W), y1 = Math.Min(height, r.Y + r.H);
+        if (x1 <= x0 || y1 <= y0) return;
         for (int ty = y0 / Size; ty <= (y1 - 1) / Size; ty++)
             for (int tx = x0 / Size; tx <= (x1 - 1) / Size; tx++)
                 covered[ty * columns + tx] = true;
-        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Rows of covered tiles joined into runs (x, y, width, height), top row first.</summary>
