@@ -232,20 +232,40 @@ public sealed class InProcessWindowTests : IDisposable
         Vector3 start = eye.Position + eye.Forward * 12f - eye.Right * 6f;
         var mover = Marker("Mover", Layers.NameToLayer("Default"), start);
         var label = EngineObject.FindObjectsByType<Text>().First(t => t.Content.Length > 0);
-        string shown = Path.Combine(folder, "repaint-shown.png"), whole = Path.Combine(folder, "repaint-whole.png");
+        string shown = Path.Combine(folder, "repaint-shown.png"), wholeFrame = Path.Combine(folder, "repaint-whole.png");
         for (int i = 1; i <= 24; i++)
         {
             // Across the screen, a cube's width every few frames: a trail would be far from where it is now.
             mover.Transform.Position = start + eye.Right * (0.5f * i);
             // The overlay changes now and then, longer and then shorter again, in frames the mover also moves.
             if (i % 6 == 0) label.Content = i % 12 == 0 ? "Hi" : label.Content + " and a good deal longer";
-            if (i % 3 == 0) window.CheckNextFrame(shown, whole);
+            if (i % 3 == 0) window.CheckNextFrame(shown, wholeFrame);
             Frame(window, world, null);
             if (i % 3 != 0) continue;
-            Assert.True(Differing(shown, whole, 0) == 0, $"frame {i}: {Differing(shown, whole, 0)} pixels on the window differ from the whole frame");
+            Assert.True(Differing(shown, wholeFrame, 0) == 0, $"frame {i}: {Differing(shown, wholeFrame, 0)} pixels on the window differ from the whole frame");
             Assert.InRange(window.RepaintedPixels, 1, 1280 * 720 / 2);
         }
         Assert.True(window.PartialFrames - partial >= 20, $"only {window.PartialFrames - partial} frames repainted in part: this display's buffer was not trusted");
+
+        // A resized window's buffer holds nothing to build on: it is painted whole, then in part again at its new size.
+        var control = new RaylibWindowControl();
+        foreach (var (w, h) in new[] { (1000, 600), (1280, 720) })
+        {
+            control.Place(0, 0, w, h);
+            bool whole = false;
+            partial = window.PartialFrames;
+            for (int i = 0; i < 8; i++)
+            {
+                mover.Transform.Position = start + eye.Right * (0.5f * i);
+                window.CheckNextFrame(shown, wholeFrame);
+                Frame(window, world, null);
+                Assert.True(Differing(shown, wholeFrame, 0) == 0, $"{w}x{h}, frame {i}: {Differing(shown, wholeFrame, 0)} pixels on the window differ from the whole frame");
+                whole |= window.RepaintedPixels == (long)w * h && PngImage.Load(shown).Width == w;
+            }
+            Assert.Equal((w, h), control.Size);
+            Assert.True(whole, $"{w}x{h}: no frame painted whole after the resize");
+            Assert.True(window.PartialFrames - partial >= 5, $"{w}x{h}: only {window.PartialFrames - partial} frames repainted in part");
+        }
     }
 
     // The same in the game itself: a new game's first level, its worker at work, and a tip closed by a tap on its button.
