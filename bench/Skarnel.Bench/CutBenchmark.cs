@@ -71,7 +71,10 @@ public class CutBenchmark
     {
         done.Reset(Cuts);
         for (int i = 0; i < Cuts; i++) worker.EnqueueTask(requests[i] = new CutterInfo(null, planes[i], crystal));
-        done.Wait();
+        // The owner looks for the results, as the game's main thread does every frame, rather than sleeping until the
+        // last one: waking a sleeping owner is no part of the cutting, and would add the same fixed time to every row.
+        // It yields while it looks, so that it takes no processor from a cutting thread.
+        while (!done.IsSet) Thread.Yield();
         // As the cutter does once it has built its meshes: the halves go back to the threads for the next cuts.
         foreach (var r in requests) CutWorker.Recycle(r);
         return Cuts;

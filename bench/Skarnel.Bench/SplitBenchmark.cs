@@ -17,10 +17,14 @@ public class SplitBenchmark
     [Params(false, true)]
     public bool Convex;
 
+    // Cut once at set-up, so that building its halves can be timed on its own.
+    MeshContainer cut = null!;
+
     [GlobalSetup]
     public void Setup()
     {
         mesh = BenchMeshes.Sphere(Triangles);
+        cut = Cut(new SplitScratch());
         // What the two halves themselves hold, to read the Allocated column against: the rest is the split's own.
         var (upper, lower) = Halves(scratch);
         long bytes = 0;
@@ -56,6 +60,10 @@ public class SplitBenchmark
 
     readonly SplitScratch scratch = new();
 
+    /// <summary>Only what building both halves of one split costs: numbering their vertices and making their arrays.</summary>
+    [Benchmark]
+    public int BuildBothHalves() => cut.CreateMeshUpper().VertexCount + cut.CreateMeshLower().VertexCount;
+
     int Split(SplitScratch? with)
     {
         var (upper, lower) = Halves(with);
@@ -64,14 +72,20 @@ public class SplitBenchmark
 
     (Mesh upper, Mesh lower) Halves(SplitScratch? with)
     {
+        var c = Cut(with);
+        var halves = (c.CreateMeshUpper(), c.CreateMeshLower());
+        c.Release();
+        return halves;
+    }
+
+    MeshContainer Cut(SplitScratch? with)
+    {
         var c = new MeshContainer(mesh, Matrix4x4.Identity) { Scratch = with };
         c.MeshInitialize();
         c.CalculateWorldSpace();
         IMeshSplitter s = Convex ? new MeshSplitterConvex(c, plane, Quaternion.Identity) : new MeshSplitterConcave(c, plane, Quaternion.Identity);
         s.MeshSplit();
         s.MeshCreateCaps();
-        var halves = (c.CreateMeshUpper(), c.CreateMeshLower());
-        c.Release();
-        return halves;
+        return c;
     }
 }

@@ -49,12 +49,13 @@ public sealed class CoverTilesTests
         var runs = new List<(int X, int Y, int W, int H)>();
         tiles.Start(1000, 500);
         tiles.Include(500, 400);
-        tiles.Include(502, 402);
-        tiles.EndItem(null);
+        tiles.Include(502, 402.5f);
+        // What the item can touch, to the whole pixel.
+        Assert.Equal((500, 400, 2, 3), tiles.EndItem(null));
         // The first item's corner must not stretch the second's bounds back to it.
         tiles.Include(10, 10);
         tiles.Include(12, 12);
-        tiles.EndItem(null);
+        Assert.Equal((10, 10, 2, 2), tiles.EndItem((0, 0, 1000, 500)));
         tiles.Runs(runs);
         Assert.Equal([(0, 0, 32, 32), (480, 384, 32, 32)], runs);
 

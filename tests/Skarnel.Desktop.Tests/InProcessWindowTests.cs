@@ -149,6 +149,8 @@ public sealed class InProcessWindowTests : IDisposable
                 DemoScene.Load(world);
                 Frame(window, world, afterManySizes);
             }
+            RepaintsOnlyWhatChangedAndLeavesNothingStale(window);
+            RepaintsLevelOneWhereTheWorkerFliesAndTheTipCloses(window);
         }
         AlmostTheSame(colour, afterManySizes, 50, "the labels before and after many text sizes");
         var over = PngImage.Load(overlay);
@@ -217,6 +219,86 @@ public sealed class InProcessWindowTests : IDisposable
         }
     }
 
+    // The window keeps its last frame and repaints only where the scene or the overlay changed: what reached the window
+    // must be exactly what painting it whole gives, in the very same frame, or a moved thing has left a trail behind.
+    void RepaintsOnlyWhatChangedAndLeavesNothingStale(GameWindow window)
+    {
+        using var world = new World();
+        window.Attach(world);
+        DemoScene.Load(world, 300, uniqueFieldMeshes: true);
+        for (int i = 0; i < StaticMergerFrames; i++) Frame(window, world, null);
+        int partial = window.PartialFrames;
+        var eye = Camera.Main!.Transform;
+        Vector3 start = eye.Position + eye.Forward * 12f - eye.Right * 6f;
+        var mover = Marker("Mover", Layers.NameToLayer("Default"), start);
+        var label = EngineObject.FindObjectsByType<Text>().First(t => t.Content.Length > 0);
+        string shown = Path.Combine(folder, "repaint-shown.png"), wholeFrame = Path.Combine(folder, "repaint-whole.png");
+        for (int i = 1; i <= 24; i++)
+        {
+            // Across the screen, a cube's width every few frames: a trail would be far from where it is now.
+            mover.Transform.Position = start + eye.Right * (0.5f * i);
+            // The overlay changes now and then, longer and then shorter again, in frames the mover also moves.
+            if (i % 6 == 0) label.Content = i % 12 == 0 ? "Hi" : label.Content + " and a good deal longer";
+            if (i % 3 == 0) window.CheckNextFrame(shown, wholeFrame);
+            Frame(window, world, null);
+            if (i % 3 != 0) continue;
+            Assert.True(Differing(shown, wholeFrame, 0) == 0, $"frame {i}: {Differing(shown, wholeFrame, 0)} pixels on the window differ from the whole frame");
+            Assert.InRange(window.RepaintedPixels, 1, 1280 * 720 / 2);
+        }
+        Assert.True(window.PartialFrames - partial >= 20, $"only {window.PartialFrames - partial} frames repainted in part: this display's buffer was not trusted");
+
+        // A resized window's buffer holds nothing to build on: it is painted whole, then in part again at its new size.
+        var control = new RaylibWindowControl();
+        foreach (var (w, h) in new[] { (1000, 600), (1280, 720) })
+        {
+            control.Place(0, 0, w, h);
+            bool whole = false;
+            partial = window.PartialFrames;
+            for (int i = 0; i < 8; i++)
+            {
+                mover.Transform.Position = start + eye.Right * (0.5f * i);
+                window.CheckNextFrame(shown, wholeFrame);
+                Frame(window, world, null);
+                Assert.True(Differing(shown, wholeFrame, 0) == 0, $"{w}x{h}, frame {i}: {Differing(shown, wholeFrame, 0)} pixels on the window differ from the whole frame");
+                whole |= window.RepaintedPixels == (long)w * h && PngImage.Load(shown).Width == w;
+            }
+            Assert.Equal((w, h), control.Size);
+            Assert.True(whole, $"{w}x{h}: no frame painted whole after the resize");
+            Assert.True(window.PartialFrames - partial >= 5, $"{w}x{h}: only {window.PartialFrames - partial} frames repainted in part");
+        }
+    }
+
+    // The same in the game itself: a new game's first level, its worker at work, and a tip closed by a tap on its button.
+    void RepaintsLevelOneWhereTheWorkerFliesAndTheTipCloses(GameWindow window)
+    {
+        using var world = new World(new WorldOptions { DataFolder = Path.Combine(folder, "level") }).AddEngineServices();
+        window.Attach(world);
+        Skarnel.GameScenes.Start(world);
+        for (int i = 0; i < 3600 && !(WorkersManager.Instance is { Workers_amount: > 0 } && EngineObject.FindFirstObjectByType<CanvasFade>() is { Opacity: 0f }); i++)
+            Frame(window, world, null);
+        var worker = EngineObject.FindObjectsByType<Worker>().First(w => w.IsActiveAndEnabled && !w.GameObject.IsPrefab);
+        Vector3 from = worker.Transform.Position;
+        var tip = EngineObject.FindObjectsByType<TutorialItem>().First(t => t.Is_active && t.button_close is not null);
+        var corners = new Vector3[4];
+        ((RectTransform)tip.button_close!.Transform).GetWorldCorners(corners);
+        var input = world.GetOrAddSystem<InputSystem>();
+        int partial = window.PartialFrames;
+        string shown = Path.Combine(folder, "level-shown.png"), whole = Path.Combine(folder, "level-whole.png");
+        for (int i = 0; i < 90; i++)
+        {
+            if (i == 10) input.SetTouch(0, new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+            if (i == 11) input.EndTouch(0);
+            bool check = i is > 10 and < 20 || i % 10 == 0;
+            if (check) window.CheckNextFrame(shown, whole);
+            window.BeforeFrame(world, live_input: false);
+            world.Step(1f / 60f);
+            if (check) Assert.True(Differing(shown, whole, 0) == 0, $"level frame {i}: {Differing(shown, whole, 0)} pixels on the window differ from the whole frame");
+        }
+        Assert.False(tip.Is_active, "the tap did not close the tip");
+        Assert.True(Vector3.Distance(from, worker.Transform.Position) > 0.5f, "the worker did not move");
+        Assert.True(window.PartialFrames - partial >= 80, $"only {window.PartialFrames - partial} frames repainted in part");
+    }
+
     // An unlit red cube: nothing else in the demonstration is that red.
     static GameObject Marker(string name, int layer, Vector3 position)
     {
@@ -248,7 +330,7 @@ public sealed class InProcessWindowTests : IDisposable
         Assert.True(differing < allowed, $"{differing} pixels differ between {what}");
     }
 
-    static int Differing(string a, string b)
+    static int Differing(string a, string b, int by = 8)
     {
         var first = PngImage.Load(a);
         var second = PngImage.Load(b);
@@ -258,7 +340,7 @@ public sealed class InProcessWindowTests : IDisposable
             {
                 var p = first[x, y];
                 var q = second[x, y];
-                if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8) differing++;
+                if (Math.Abs(p.R - q.R) > by || Math.Abs(p.G - q.G) > by || Math.Abs(p.B - q.B) > by) differing++;
             }
         return differing;
     }

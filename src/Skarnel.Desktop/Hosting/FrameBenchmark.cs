@@ -73,6 +73,8 @@ internal static class FrameBenchmark
         {
             window.Attach(world);
             var times = new List<double>(frames);
+            int partial = 0, overlays = 0, stills = 0;
+            long repainted = 0;
             var clock = new Stopwatch();
             for (int i = 0; i < WarmupFrames + frames; i++)
             {
@@ -80,10 +82,20 @@ internal static class FrameBenchmark
                 clock.Restart();
                 window.BeforeFrame(world);
                 world.Step(FixedStep);
-                if (i >= WarmupFrames) times.Add(clock.Elapsed.TotalMilliseconds);
+                if (i < WarmupFrames)
+                {
+                    partial = window.PartialFrames;
+                    overlays = window.Ui.OverlayRedraws;
+                    stills = window.Scene.StaticRedraws;
+                }
+                else
+                {
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                    repainted += window.RepaintedPixels;
+                }
             }
             Console.WriteLine(FormattableString.Invariant(
-                $"bench {what} at {size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls)"));
+                $"bench {what} at {size}: median {FrameStats.Median(times):F2} ms, 95th percentile {FrameStats.Percentile(times, 95):F2} ms over {frames} frames ({window.Scene.LastInstanceCount} instances in {window.Scene.LastBatchCount} draw calls; {window.PartialFrames - partial} frames repainted in part, {repainted / Math.Max(1, frames)} pixels a frame; the overlay drawn afresh {window.Ui.OverlayRedraws - overlays} times, the still picture {window.Scene.StaticRedraws - stills})"));
             world.NotifyQuit();
             return 0;
         }

@@ -20,6 +20,8 @@ internal sealed class GameWindow : IDisposable
     readonly EffectsRenderer effects;
     readonly FontLibrary fonts;
     readonly FrameComposer composer;
+    readonly WindowBuffer windowBuffer;
+    readonly RepaintArea repaint = new();
     World? world;
     readonly InputFeeder input = new();
     readonly RaylibInputDevices devices = new();
@@ -27,7 +29,12 @@ internal sealed class GameWindow : IDisposable
     readonly bool throttle;
     double frameDue;
     bool? lastFocus;
+    bool lastShown = true;
     string? pendingScreenshot;
+    // For tests: the next frame saved as its repaint left the window, then as a whole compose paints it.
+    (string AsDrawn, string Whole)? pendingCheck;
+    // Something the back buffer cannot be trusted through happened since the last frame.
+    bool doubt = true;
     bool screenshotFailed;
 
     public GameWindow(ScreenSize size, AssetFolder assets, bool throttle)
@@ -44,6 +51,8 @@ internal sealed class GameWindow : IDisposable
         this.throttle = throttle;
         scene = new SceneRenderer(sources);
         composer = new FrameComposer(sources);
+        // Only an open window has its OpenGL entry points loaded.
+        windowBuffer = new WindowBuffer();
         fonts = new FontLibrary(assets);
         effects = new EffectsRenderer();
         ui = new UiRenderer(fonts);
@@ -112,6 +121,11 @@ internal sealed class GameWindow : IDisposable
         SyncScreen(world);
         var system = world.GetOrAddSystem<InputSystem>();
         bool focused = IsWindowFocused();
+        bool shown = !IsWindowMinimized() && !IsWindowHidden();
+        // A resize, a change of focus or of visibility: whatever the driver did to the buffer meanwhile, the next
+        // frame paints the window whole.
+        if (IsWindowResized() || (lastFocus is bool had && had != focused) || shown != lastShown) doubt = true;
+        lastShown = shown;
         // Only a change the window reports is news: a window that starts without focus under a bare X server
         // must not tell the game it lost focus before it has run a frame.
         if (lastFocus is bool was && was != focused)
@@ -131,6 +145,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Saves the picture of the next frame drawn.</summary>
     public void CaptureNextFrame(string path) => pendingScreenshot = Path.GetFullPath(path);
 
+    /// <summary>
+    /// For tests: saves the next frame's picture as it reached the window, repainted only where it changed if it was,
+    /// and then as a first frame paints it, overlay and all, so the two can be compared.
+    /// </summary>
+    public void CheckNextFrame(string asDrawn, string whole) => pendingCheck = (Path.GetFullPath(asDrawn), Path.GetFullPath(whole));
+
+    /// <summary>Frames that repainted the window only where it changed (for tests and the benchmark).</summary>
+    public int PartialFrames { get; private set; }
+
+    /// <summary>Pixels of the window the last composed frame repainted.</summary>
+    public long RepaintedPixels { get; private set; }
+
     /// <summary>False when the last picture could not be written.</summary>
     public bool ScreenshotWritten => !screenshotFailed;
 
@@ -139,13 +165,39 @@ internal sealed class GameWindow : IDisposable
     void Draw(World world)
     {
         BeginDrawing();
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        // Asked first, while the card has nothing of this frame to draw yet. A screenshot never builds on the last frame.
+        // The pieces are measured in pixels and laid in screen units: on a scaled display they are not the same.
+        bool kept = !doubt && pendingScreenshot is null && width == GetScreenWidth() && height == GetScreenHeight()
+            && windowBuffer.HoldsLastFrame(width, height);
+        doubt = false;
         ui.UpdateOverlay(world);
         if (SceneRenderer.PaintsWholeScreen())
         {
             // The scene's kept picture and the overlay's reach the window in one pass, no clearing beforehand.
             scene.Draw(world, composer.Target(GetScreenWidth(), GetScreenHeight()));
             EndTextureMode();
-            composer.Compose(ui.OverlayPicture);
+            repaint.Start(width, height);
+            if (kept)
+            {
+                // The window still holds the last frame: only where the scene or the overlay changed is painted again.
+                scene.AddChanged(repaint);
+                ui.AddChanged(repaint);
+            }
+            else repaint.AddWhole();
+            composer.Compose(ui.OverlayPicture, repaint);
+            if (!repaint.Whole) PartialFrames++;
+            RepaintedPixels = composer.RepaintedPixels;
+            if (pendingCheck is { } check)
+            {
+                pendingCheck = null;
+                Save(check.AsDrawn);
+                // The overlay's picture too, as it is drawn from nothing.
+                ui.RenderWhole();
+                composer.Compose(ui.OverlayPicture);
+                Save(check.Whole);
+            }
+            windowBuffer.Mark(width, height);
         }
         else
         {
@@ -153,16 +205,22 @@ internal sealed class GameWindow : IDisposable
             ClearBackground(Rl.Color.Black);
             scene.Draw(world, null);
             ui.LayOverlay();
+            windowBuffer.Forget();
         }
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
-            // Read before the buffers swap: afterwards the back buffer holds nothing dependable.
-            var image = LoadImageFromScreen();
-            screenshotFailed = !ExportImage(image, path);
-            UnloadImage(image);
+            Save(path);
         }
         EndDrawing();
+    }
+
+    // Read before the buffers swap: afterwards the back buffer holds nothing dependable in general.
+    void Save(string path)
+    {
+        var image = LoadImageFromScreen();
+        screenshotFailed = !ExportImage(image, path);
+        UnloadImage(image);
     }
 
     public void Dispose()

@@ -36,14 +36,14 @@ internal sealed class CoverTiles
 
     /// <summary>
     /// One item drawn: every pixel it can touch lies in its corners' bounds, cut to the scissor it was drawn
-    /// through (x, y, width, height), and to the picture.
+    /// through (x, y, width, height), and to the picture. Returns those bounds, of no size when it touches nothing.
     /// </summary>
-    public void EndItem((int X, int Y, int W, int H)? clip)
+    public (int X, int Y, int W, int H) EndItem((int X, int Y, int W, int H)? clip)
     {
         if (minX > maxX || minY > maxY)
         {
             ResetItem();
-            return;
+            return default;
         }
         // Far corners first clamped as floats: a hostile layout's huge value must not overflow the conversion.
         int x0 = (int)MathF.Floor(Math.Clamp(minX, 0f, width)), y0 = (int)MathF.Floor(Math.Clamp(minY, 0f, height));
@@ -56,6 +56,16 @@ internal sealed class CoverTiles
             x1 = Math.Min(x1, c.X + c.W);
             y1 = Math.Min(y1, c.Y + c.H);
         }
+        if (x1 <= x0 || y1 <= y0) return default;
+        var r = (x0, y0, x1 - x0, y1 - y0);
+        Mark(r);
+        return r;
+    }
+
+    /// <summary>An item known to touch only these pixels (as <see cref="EndItem"/> gave them), drawn again or not.</summary>
+    public void Mark((int X, int Y, int W, int H) r)
+    {
+        int x0 = Math.Max(0, r.X), y0 = Math.Max(0, r.Y), x1 = Math.Min(width, r.X + r.W), y1 = Math.Min(height, r.Y + r.H);
         if (x1 <= x0 || y1 <= y0) return;
         for (int ty = y0 / Size; ty <= (y1 - 1) / Size; ty++)
             for (int tx = x0 / Size; tx <= (x1 - 1) / Size; tx++)

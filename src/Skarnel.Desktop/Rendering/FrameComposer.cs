@@ -36,8 +36,11 @@ internal sealed class FrameComposer : IDisposable
         return frame;
     }
 
-    /// <summary>Writes the window: the frame's picture with <paramref name="overlay"/> laid over it.</summary>
-    public void Compose(Rl.Texture2D overlay)
+    /// <summary>
+    /// Writes the window: the frame's picture with <paramref name="overlay"/> laid over it, all of it or only inside
+    /// <paramref name="area"/>'s rectangles, where the window already holds the last frame everywhere else.
+    /// </summary>
+    public void Compose(Rl.Texture2D overlay, RepaintArea? area = null)
     {
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableColorBlend();
@@ -45,10 +48,24 @@ internal sealed class FrameComposer : IDisposable
         SetShaderValueTexture(compose, overlayLoc, overlay);
         int w = frame.Texture.Width, h = frame.Texture.Height;
         // Both pictures are render textures, upside down alike: one flip serves for both.
-        DrawTextureRec(frame.Texture, new Rl.Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Rl.Color.White);
+        if (area is null || area.Whole)
+        {
+            DrawTextureRec(frame.Texture, new Rl.Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Rl.Color.White);
+            RepaintedPixels = (long)w * h;
+        }
+        else
+        {
+            // Whole pixels on both sides, so each pixel samples the very texel the whole pass would.
+            foreach (var (x, y, rw, rh) in area.Rects)
+                DrawTexturePro(frame.Texture, new Rl.Rectangle(x, h - y - rh, rw, -rh), new Rl.Rectangle(x, y, rw, rh), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+            RepaintedPixels = area.Pixels;
+        }
         EndShaderMode();
         Rl.Rlgl.EnableColorBlend();
     }
+
+    /// <summary>Pixels of the window the last compose wrote (for tests and the benchmark).</summary>
+    public long RepaintedPixels { get; private set; }
 
     public void Dispose()
     {

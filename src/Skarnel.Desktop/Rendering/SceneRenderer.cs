@@ -31,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Rl.RenderTexture2D greyTarget;
     Rl.RenderTexture2D? target;
     int unlitState = -1;
+    // The last frame's target was painted by the kept picture's camera alone.
+    bool keptOnly;
     // The lit shader is bound with this camera's matrix for one-instance draws.
     bool singleReady;
     System.Numerics.Matrix4x4 viewProjection;
@@ -88,16 +90,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastBatchCount = 0;
         LastMergedPieces = 0;
         bool first = true;
+        keptOnly = false;
         foreach (var camera in Camera.AllCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
+            keptOnly = false;
             // The deepest camera paints its background; a later one over the whole screen draws over it (keeping
             // only its own depth), while one in a part of the screen paints its own part.
             bool background = first || !CoversScreen(camera.ViewportRect);
             // Whatever a later camera draws over the first one's picture is beyond what the kept picture knows of.
             if (!first) layer.DrawnOver();
             if (camera.Desaturate) DrawGreyed(camera, background);
-            else if (first && CoversScreen(camera.ViewportRect) && target is { } whole) layer.Draw(this, camera, whole);
+            else if (first && CoversScreen(camera.ViewportRect) && target is { } whole)
+            {
+                layer.Draw(this, camera, whole);
+                keptOnly = true;
+            }
             else DrawCamera(camera, GetScreenHeight(), background);
             first = false;
         }
@@ -111,6 +119,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mergers.Remove(c);
         }
         goneCameras.Clear();
+    }
+
+    /// <summary>
+    /// Adds where the last <see cref="Draw"/>'s target differs from the frame before: only the kept picture's camera
+    /// drew on it, or all of it may have.
+    /// </summary>
+    public void AddChanged(RepaintArea area)
+    {
+        if (keptOnly) layer.AddChanged(area);
+        else area.AddWhole();
     }
 
     /// <summary>How often the kept picture of the still scene was drawn afresh.</summary>

@@ -24,6 +24,8 @@ internal sealed class StaticLayer : IDisposable
     // The part of the last target that differs from the still picture, and which target that was; none known yet.
     (int X, int Y, int W, int H)? dirty;
     (uint Id, int Width, int Height) lastTarget;
+    // Where this frame's target differs from the last frame's, from the bottom left; none known means all of it.
+    (int X, int Y, int W, int H)? restored;
 
     /// <summary>Frames whose still picture was drawn afresh (for tests and the benchmark).</summary>
     public int Redraws { get; private set; }
@@ -51,6 +53,7 @@ internal sealed class StaticLayer : IDisposable
         if (identity != lastTarget) dirty = null;
         // The target still holds the last frame: only where that drew over the still picture needs the picture again.
         // Same formats and size, so the copy is a plain copy of memory rather than a drawn pass.
+        restored = dirty;
         var restore = dirty ?? (0, 0, w, h);
         if (restore.W > 0 && restore.H > 0) Copy(still.Id, target.Id, restore, ColorBit | DepthBit);
         CopiedPixels = (long)restore.W * restore.H;
@@ -61,6 +64,23 @@ internal sealed class StaticLayer : IDisposable
         scene.End3D();
         dirty = touched.Rect;
         lastTarget = identity;
+    }
+
+    /// <summary>
+    /// Adds where this frame's target differs from the last frame's: where the last frame drew what moves, now the
+    /// still picture again, and where this frame drew it.
+    /// </summary>
+    public void AddChanged(RepaintArea area)
+    {
+        if (restored is not { } before)
+        {
+            area.AddWhole();
+            return;
+        }
+        int h = lastTarget.Height;
+        var now = dirty ?? (0, 0, lastTarget.Width, h);
+        area.Add((before.X, h - before.Y - before.H, before.W, before.H));
+        area.Add((now.X, h - now.Y - now.H, now.W, now.H));
     }
 
     /// <summary>Another camera drew over this frame's target: next frame it takes the whole still picture again.</summary>

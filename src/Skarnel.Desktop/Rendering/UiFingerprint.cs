@@ -22,6 +22,7 @@ internal struct UiFingerprint
     public readonly ulong Value => hash;
 
     public void Add(int v) { hash = (hash ^ (uint)v) * Prime; }
+    public void Add(ulong v) { Add((int)v); Add((int)(v >> 32)); }
     public void Add(float v) => Add(BitConverter.SingleToInt32Bits(v));
     public void Add(Vector2 v) { Add(v.X); Add(v.Y); }
     public void Add(Vector3 v) { Add(v.X); Add(v.Y); Add(v.Z); }

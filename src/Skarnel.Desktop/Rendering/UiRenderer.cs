@@ -15,6 +15,19 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly UiDrawList list = new();
     readonly List<UiDrawList> overlays = new();
     readonly List<(int X, int Y, int W, int H)> runs = new();
+    // Where the kept picture changed in this frame's update: none when it was not drawn afresh.
+    readonly List<(int X, int Y, int W, int H)> changed = new();
+    // Each item's own fingerprint this frame, and at the last drawing with where each item drew.
+    List<ulong> prints = new(), drawnPrints = new();
+    List<(int X, int Y, int W, int H)> drawnRects = new(), nextRects = new();
+    // The kept picture was drawn at this size, from this many canvases; none yet.
+    (int Width, int Height) drawnSize;
+    int drawnCount;
+    readonly RepaintArea area = new();
+    // Corners are only measured, not drawn: where a changed item will land.
+    bool measuring;
+    // The part of the kept picture being drawn again: every scissor stays inside it.
+    (int X, int Y, int W, int H)? region;
     readonly CoverTiles tiles = new();
     ScreenBounds? worldTouched;
     Rl.RenderTexture2D cache;
@@ -37,6 +50,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         targetHeight = GetRenderHeight();
         int width = GetRenderWidth();
+        changed.Clear();
+        prints.Clear();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         int count = 0;
@@ -48,8 +63,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             var l = overlays[count++];
             l.Build(canvas);
             foreach (var item in l.Items)
-                if (item is UiShape shape) print.Add(shape);
-                else if (item is UiTextRun run) print.Add(run);
+            {
+                var one = UiFingerprint.Start(0, 0);
+                if (item is UiShape shape) one.Add(shape);
+                else if (item is UiTextRun run) one.Add(run);
+                prints.Add(one.Value);
+                print.Add(one.Value);
+            }
         }
         if (kept != print.Value || cache.Texture.Width != width || cache.Texture.Height != targetHeight)
         {
@@ -74,22 +94,134 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void Render(int count, int width)
     {
+        drawnCount = count;
         if (cache.Texture.Width != width || cache.Texture.Height != targetHeight)
         {
             if (cache.Id != 0) UnloadRenderTexture(cache);
             cache = LoadRenderTexture(Math.Max(1, width), Math.Max(1, targetHeight));
         }
+        else if (drawnSize == (width, targetHeight) && RenderChanged(count, width)) return;
+        DrawAll(count, width);
+        FindChanged(width);
+    }
+
+    void DrawAll(int count, int width)
+    {
         BeginTextureMode(cache);
         ClearBackground(new Rl.Color(0, 0, 0, 0));
         Rl.Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         BeginBlendMode(Rl.BlendMode.CustomSeparate);
         tiles.Start(width, targetHeight);
+        nextRects.Clear();
         for (int i = 0; i < count; i++)
-            foreach (var item in overlays[i].Items) Draw(item, overlay: true);
+            foreach (var item in overlays[i].Items) nextRects.Add(Draw(item, overlay: true));
         SetScissor(null);
         EndBlendMode();
         EndTextureMode();
         tiles.Runs(runs);
+    }
+
+    /// <summary>
+    /// For tests: draws the kept picture of this frame's overlay again, all of it, as a first frame would, so a picture
+    /// drawn again only where it changed can be held against it.
+    /// </summary>
+    public void RenderWhole()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
+        DrawAll(drawnCount, cache.Texture.Width);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    // Items drawn alike before and after the first difference, counted from either end, drew alike: a pixel that only
+    // they cover is the same as before. Only where the items in between drew, before or now, can the picture differ, so
+    // only there is the picture cleared and drawn again, with every item that reaches there. False when that would be
+    // most of the picture anyway.
+    bool RenderChanged(int count, int width)
+    {
+        var (first, last) = Alike();
+        // Where the items in between land now, measured as they would be drawn but without drawing.
+        tiles.Start(width, targetHeight);
+        nextRects.Clear();
+        measuring = true;
+        int index = 0;
+        for (int i = 0; i < count; i++)
+            foreach (var item in overlays[i].Items)
+            {
+                if (index >= first && index < prints.Count - last) nextRects.Add(Draw(item, overlay: true));
+                else
+                {
+                    var r = drawnRects[index < first ? index : index - prints.Count + drawnRects.Count];
+                    tiles.Mark(r);
+                    nextRects.Add(r);
+                }
+                index++;
+            }
+        SetScissor(null);
+        measuring = false;
+        area.Start(width, targetHeight);
+        for (int i = first; i < drawnRects.Count - last; i++) area.Add(drawnRects[i]);
+        for (int i = first; i < nextRects.Count - last; i++) area.Add(nextRects[i]);
+        if (area.Whole) return false;
+        BeginTextureMode(cache);
+        Rl.Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        BeginBlendMode(Rl.BlendMode.CustomSeparate);
+        foreach (var part in area.Rects)
+        {
+            region = part;
+            scissor = null;
+            BeginScissorMode(part.X, part.Y, part.W, part.H);
+            ClearBackground(new Rl.Color(0, 0, 0, 0));
+            index = 0;
+            for (int i = 0; i < count; i++)
+                foreach (var item in overlays[i].Items)
+                    if (Overlaps(nextRects[index++], part)) Draw(item, overlay: true);
+            changed.Add(part);
+        }
+        region = null;
+        scissor = null;
+        EndScissorMode();
+        EndBlendMode();
+        EndTextureMode();
+        tiles.Runs(runs);
+        drawnSize = (width, targetHeight);
+        (drawnPrints, prints) = (prints, drawnPrints);
+        (drawnRects, nextRects) = (nextRects, drawnRects);
+        return true;
+    }
+
+    // A picture drawn whole: where it differs from the last one is where the items in between drew, before and now.
+    void FindChanged(int width)
+    {
+        if (drawnSize != (width, targetHeight)) changed.Add((0, 0, width, targetHeight));
+        else
+        {
+            var (first, last) = Alike();
+            for (int i = first; i < drawnRects.Count - last; i++) changed.Add(drawnRects[i]);
+            for (int i = first; i < nextRects.Count - last; i++) changed.Add(nextRects[i]);
+        }
+        drawnSize = (width, targetHeight);
+        (drawnPrints, prints) = (prints, drawnPrints);
+        (drawnRects, nextRects) = (nextRects, drawnRects);
+    }
+
+    // How many items at the start and how many at the end are the same as at the last drawing.
+    (int First, int Last) Alike()
+    {
+        int same = Math.Min(prints.Count, drawnPrints.Count), first = 0, last = 0;
+        while (first < same && prints[first] == drawnPrints[first]) first++;
+        while (last < same - first && prints[^(last + 1)] == drawnPrints[^(last + 1)]) last++;
+        return (first, last);
+    }
+
+    static bool Overlaps((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
+        a.W > 0 && a.H > 0 && a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    /// <summary>Adds where this frame's overlay differs from the last frame's (window pixels from the top left).</summary>
+    public void AddChanged(RepaintArea area)
+    {
+        foreach (var rect in changed) area.Add(rect);
     }
 
     /// <summary>Lays the kept picture over the current target where it covers anything.</summary>
@@ -148,7 +280,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
-    void Draw(object item, bool overlay)
+    // On the overlay, returns the pixels the item can have touched.
+    (int X, int Y, int W, int H) Draw(object item, bool overlay)
     {
         switch (item)
         {
@@ -161,7 +294,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawText(run, overlay);
                 break;
         }
-        if (overlay) tiles.EndItem(ScissorBox());
+        return overlay ? tiles.EndItem(ScissorBox()) : default;
     }
 
     // The scissor in the window's pixels, top down, as raylib sets it.
@@ -173,6 +306,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void DrawShape(UiShape shape, bool overlay)
     {
+        if (measuring)
+        {
+            foreach (var p in shape.Points) OverlayVertex(p);
+            return;
+        }
         uint texture = shape.Sprite is { } s ? TextureOf(s) : Rl.Rlgl.GetTextureIdDefault();
         Rl.Rlgl.CheckRenderBatchLimit(3 * shape.Points.Length);
         Immediate.Begin(Rl.DrawMode.Triangles, texture);
@@ -199,9 +337,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         float texW = font.Texture.Width, texH = font.Texture.Height;
         var metrics = fonts.Metrics;
         // A label that would overflow raylib's batch part way flushes it first, keeping its texture.
-        Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
-        Immediate.Begin(Rl.DrawMode.Quads, font.Texture.Id);
-        Color(run.Color);
+        if (!measuring)
+        {
+            Rl.Rlgl.CheckRenderBatchLimit(4 * run.Lines.Sum(l => l.Text.Length));
+            Immediate.Begin(Rl.DrawMode.Quads, font.Texture.Id);
+            Color(run.Color);
+        }
         foreach (var (line, topLeft) in run.Lines)
         {
             float x = topLeft.X;
@@ -236,7 +377,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 x += advance;
             }
         }
-        Immediate.End();
+        if (!measuring) Immediate.End();
     }
 
     static void Color(Color c)
@@ -254,7 +395,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void GlyphVertex(Vector3 p, float u, float v, bool overlay)
     {
-        Rl.Rlgl.TexCoord2f(u, v);
+        if (!measuring) Rl.Rlgl.TexCoord2f(u, v);
         if (overlay) OverlayVertex(p);
         else WorldVertex(p);
     }
@@ -269,14 +410,25 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         float y = targetHeight - p.Y;
         tiles.Include(p.X, y);
-        Rl.Rlgl.Vertex2f(p.X, y);
+        if (!measuring) Rl.Rlgl.Vertex2f(p.X, y);
     }
 
     void SetScissor(Rect? clip)
     {
         if (clip == scissor) return;
         scissor = clip;
-        if (ScissorBox() is { } box) BeginScissorMode(box.X, box.Y, box.W, box.H);
+        if (measuring) return;
+        if (ScissorBox() is { } box)
+        {
+            if (region is { } r)
+            {
+                int x0 = Math.Max(box.X, r.X), y0 = Math.Max(box.Y, r.Y);
+                int x1 = Math.Min(box.X + box.W, r.X + r.W), y1 = Math.Min(box.Y + box.H, r.Y + r.H);
+                box = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            }
+            BeginScissorMode(box.X, box.Y, box.W, box.H);
+        }
+        else if (region is { } r) BeginScissorMode(r.X, r.Y, r.W, r.H);
         else EndScissorMode();
     }
 

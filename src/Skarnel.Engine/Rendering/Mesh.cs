@@ -3,7 +3,8 @@ namespace Skarnel.Engine;
 /// <summary>
 /// Triangle geometry: vertices with optional normals, tangents, two UV channels, colours and bone weights,
 /// bind poses, and one triangle list per sub-mesh (one per material). Every change bumps <see cref="Version"/>
-/// so the host uploads a mesh again only when it changed. Arrays handed in are copied; arrays read out are copies.
+/// so the host uploads a mesh again only when it changed. Arrays handed in are copied, except through the Take… setters,
+/// which keep the caller's array; arrays read out are copies.
 /// </summary>
 public sealed class Mesh
 {
@@ -97,12 +98,42 @@ public sealed class Mesh
 
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
+        CheckTriangles(triangles, subMesh);
         if (subMesh >= subMeshes.Length) SubMeshCount = subMesh + 1;
-        if (triangles.Length % 3 != 0) throw new ArgumentException("A triangle list needs a multiple of three indices.", nameof(triangles));
-        foreach (int i in triangles)
-            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
         subMeshes[subMesh] = triangles.ToArray();
         Touch();
+    }
+
+    // Owning forms, for code that builds meshes at run time in arrays of the exact size and has no further use for
+    // them: there a second copy of every array is a large part of what a mesh costs. The mesh keeps the very array it
+    // is given, so the caller hands it over and must neither write nor read it afterwards, nor hand one array to two
+    // meshes. Triangles are still checked against the vertices: the renderer indexes with them, and the mesh cannot
+    // know who built them.
+    public void TakeVertices(Vector3[] values) { vertices = Taken(values); RecalculateBounds(); Touch(); }
+    public void TakeNormals(Vector3[] values) { normals = Taken(values); Touch(); }
+    public void TakeTangents(Vector4[] values) { tangents = Taken(values); Touch(); }
+    public void TakeUVs(int channel, Vector2[] values) { if (channel == 0) uv = Taken(values); else uv2 = Taken(values); Touch(); }
+    public void TakeColors(Color[] values) { colors = Taken(values); Touch(); }
+    public void TakeBoneWeights(BoneWeight[] values) { boneWeights = Taken(values); Touch(); }
+
+    /// <summary>Takes <paramref name="triangles"/> as sub-mesh <paramref name="subMesh"/> without copying, once its indices are checked.</summary>
+    public void TakeTriangles(int[] triangles, int subMesh)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
+        CheckTriangles(triangles, subMesh);
+        if (subMesh >= subMeshes.Length) SubMeshCount = subMesh + 1;
+        subMeshes[subMesh] = triangles;
+        Touch();
+    }
+
+    // Refused before anything changes, so a bad list leaves the mesh as it was.
+    void CheckTriangles(ReadOnlySpan<int> triangles, int subMesh)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
+        if (triangles.Length % 3 != 0) throw new ArgumentException("A triangle list needs a multiple of three indices.", nameof(triangles));
+        if (triangles.IsEmpty) return;
+        int bad = vertices.Length == 0 ? 0 : triangles.IndexOfAnyExceptInRange(0, vertices.Length - 1);
+        if (bad >= 0) throw new ArgumentException($"Triangle index {triangles[bad]} is outside the {vertices.Length} vertices.", nameof(triangles));
     }
 
     public Bounds Bounds { get => bounds; set { bounds = value; Touch(); } }
@@ -175,4 +206,10 @@ public sealed class Mesh
     void Touch() => Version++;
 
     static T[] Copy<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
+
+    static T[] Taken<T>(T[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        return values;
+    }
 }

@@ -37,6 +37,16 @@ public sealed class CutBuffer<T> where T : unmanaged
         items[count++] = item;
     }
 
+    /// <summary>Makes the list <paramref name="n"/> longer and gives the new places to be written.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public Span<T> Extend(int n)
+    {
+        int at = count;
+        if ((uint)(at + n) > (uint)items.Length) Grow(at + n);
+        count = at + n;
+        return items.AsSpan(at, n);
+    }
+
     public void Clear() => count = 0;
 
     public void EnsureCapacity(int capacity)

@@ -13,8 +13,10 @@ internal readonly record struct CutCell(int X, int Y, int Z)
 
     // The tolerance never falls below a few float steps of the largest coordinate, so the cell numbers stay far
     // inside an int.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static CutCell Of(Vector3 p, float inverseSize) =>
         new(Floor(p.X * (double)inverseSize), Floor(p.Y * (double)inverseSize), Floor(p.Z * (double)inverseSize));
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static int Floor(double v) => double.IsFinite(v) ? (int)Math.Clamp(Math.Floor(v), int.MinValue + 2d, int.MaxValue - 2d) : 0;
 }

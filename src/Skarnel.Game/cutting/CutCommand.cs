@@ -19,7 +19,6 @@ public static class CutCommand
 
     // A cut that has not come back in this many frames is not coming back.
     const int MaxFrames = 5_000_000;
-    const int MaxFileBytes = 64 * 1024 * 1024;
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "cut";
 
@@ -104,14 +103,9 @@ public static class CutCommand
 
     static Mesh ReadMesh(string file)
     {
-        if (!File.Exists(file)) throw new MeshToolException($"There is no file {file}.");
-        using var reader = new StreamReader(new MemoryStream(UntrustedFile.ReadAtMost(file, MaxFileBytes)), System.Text.Encoding.UTF8);
-        Mesh mesh = ObjMesh.Read(reader, Path.GetFileNameWithoutExtension(file));
-        // Far from the origin a float keeps too few digits for a cut to close its halves.
         float limit = SplitCommand.MaxCoordinate;
-        foreach (var v in mesh.VerticesSpan)
-            if (!(MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit))
-                throw new MeshToolException($"{file} has a vertex beyond {limit} from the origin; cut takes coordinates from -{limit} to {limit}.");
+        Mesh mesh = SplitCommand.ReadMesh(file, _ => $"{file} has a vertex beyond {limit} from the origin; cut takes coordinates from -{limit} to {limit}.");
+        // The cutter carries normals and texture coordinates across; a file without them gets plain ones.
         if (mesh.NormalsSpan.Length != mesh.VertexCount) mesh.RecalculateNormals();
         if (mesh.UVSpan.Length != mesh.VertexCount) mesh.UV = new Vector2[mesh.VertexCount];
         return mesh;

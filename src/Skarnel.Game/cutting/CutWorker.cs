@@ -27,11 +27,16 @@ public sealed class CutWorker
     readonly Queue<string> errors = new();
     volatile bool stopping;
     int queued;
+    // Threads asleep on the event, or about to be: a request only signals when one of them needs waking, so a pool
+    // that is busy or still looking for work is not held up by signals nobody waits for.
+    int sleepers;
 
-    // How long a thread that ran out of work keeps looking before it sleeps: about one cut. Requests come in bursts
-    // (a sweep's step, a blade across several objects, the next step right after the last result), and waking a
-    // sleeping thread, one after the other, costs more than that.
-    static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 5000;
+    // How long a thread that ran out of work keeps looking before it sleeps: a millisecond, a few cuts. Requests come
+    // in bursts (a sweep's step, a blade across several objects, the next burst right after the last result), and
+    // waking sleepers costs more than that wait: on a virtual machine each wake takes the waker about 15 µs and the
+    // sleeper 70–250 µs to run, so a burst that finds the whole pool asleep starts its last thread a quarter of a
+    // millisecond after its first. The look yields the processor between glances, so it takes little from others.
+    static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
 
     public CutWorker() : this(Environment.ProcessorCount) { }
 
@@ -64,7 +69,15 @@ public sealed class CutWorker
             _taskQueue.Enqueue(new CutTask(CutProc, info));
             queued = _taskQueue.Count;
         }
-        _putNotification.Set();
+        WakeSleeper();
+    }
+
+    // A thread that counts itself asleep looks at the queue once more before it waits, and the fence keeps this
+    // read after the request went in: so either that thread sees the request or it is seen here.
+    void WakeSleeper()
+    {
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref sleepers) > 0) _putNotification.Set();
     }
 
     /// <summary>Tasks waiting for a thread.</summary>
@@ -90,16 +103,29 @@ public sealed class CutWorker
             }
             if (task is null)
             {
-                if (!LookForWork()) _putNotification.WaitOne();
+                if (!LookForWork()) Sleep();
                 continue;
             }
             // Several tasks may have come in under one signal: wake another sleeper to share them.
-            if (more) _putNotification.Set();
+            if (more) WakeSleeper();
             try { task.Callback(task.Args); }
             catch (Exception ex) { Error(ErrorText + ex.Message); }
         }
         // Wake the next thread, so that one stop reaches them all.
         _putNotification.Set();
+    }
+
+    void Sleep()
+    {
+        Interlocked.Increment(ref sleepers);
+        try
+        {
+            if (Volatile.Read(ref queued) == 0 && !stopping) _putNotification.WaitOne();
+        }
+        finally
+        {
+            Interlocked.Decrement(ref sleepers);
+        }
     }
 
     bool LookForWork()

@@ -70,17 +70,18 @@ public sealed class CutterMeshSide
     {
         AddIndices(submesh);
         var source = _targetMesh;
-        Copy(source, p1);
-        Copy(source, p2);
-        Copy(source, p3);
+        // Most of a cut is whole triangles copied across, so they are written three corners at a time.
+        Copy3(Vertices.Extend(3), source.Vertices, p1, p2, p3);
+        Copy3(Normals.Extend(3), source.Normals, p1, p2, p3);
+        Copy3(UVs.Extend(3), source.UVs, p1, p2, p3);
+        if (source.HasBoneWeight) Copy3(BoneWeights.Extend(3), source.BoneWeights, p1, p2, p3);
     }
 
-    void Copy(CutterMesh source, int p)
+    static void Copy3<T>(Span<T> into, T[] from, int p1, int p2, int p3)
     {
-        Vertices.Add(source.Vertices[p]);
-        Normals.Add(source.Normals[p]);
-        UVs.Add(source.UVs[p]);
-        if (source.HasBoneWeight) BoneWeights.Add(source.BoneWeights[p]);
+        into[0] = from[p1];
+        into[1] = from[p2];
+        into[2] = from[p3];
     }
 
     /// <summary>
@@ -104,13 +105,15 @@ public sealed class CutterMeshSide
     void AddIndices(int submesh)
     {
         int b = Vertices.Count;
-        var list = SubIndices[submesh];
-        list.Add(b);
-        list.Add(b + 1);
-        list.Add(b + 2);
-        Triangles.Add(b);
-        Triangles.Add(b + 1);
-        Triangles.Add(b + 2);
+        Number3(SubIndices[submesh].Extend(3), b);
+        Number3(Triangles.Extend(3), b);
+    }
+
+    static void Number3(Span<int> into, int b)
+    {
+        into[0] = b;
+        into[1] = b + 1;
+        into[2] = b + 2;
     }
 
     /// <summary>The half as a finished mesh of plain arrays.</summary>

@@ -54,9 +54,10 @@ public sealed class MeshCut
         for (int i = 0; i < n; i++)
         {
             Vector3 v = vertices[i];
-            distance[i] = blade.GetDistance(v);
-            side[i] = blade.GetSide(v);
-            if (MathF.Abs(distance[i]) <= weld) side[i] = side[Stand(data, i)];
+            float d = blade.GetDistance(v);
+            distance[i] = d;
+            side[i] = Side(blade, v, d);
+            if (MathF.Abs(d) <= weld) side[i] = side[Stand(data, i)];
             if (side[i]) left++;
         }
         int corners = 0;
@@ -90,6 +91,19 @@ public sealed class MeshCut
         data.RightSide.AddSubMesh(extra);
         Capping(data);
         return true;
+    }
+
+    /// <summary>
+    /// The blade's side of a vertex, as <see cref="CutterPlane.GetSide"/> gives it, without its square root where the
+    /// answer is plain: the side is measured along the unit vector towards the vertex, whose dot product with the
+    /// normal is the distance over the vertex's reach from the plane's point, give or take a few float steps of 1.
+    /// Only a vertex nearly on the plane, or at the plane's point itself, is measured the long way.
+    /// </summary>
+    internal static bool Side(CutterPlane blade, Vector3 v, float distance)
+    {
+        float reach2 = (v - blade.Position).SqrMagnitude;
+        if (reach2 > 1e-8f && distance * distance > 1e-10f * reach2) return distance > 0f;
+        return blade.GetSide(v);
     }
 
     /// <summary>
@@ -205,7 +219,9 @@ public sealed class MeshCut
         if (best < 0)
         {
             best = i;
-            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.StandCells, CutCell.Of(p, inverse), out bool filed);
+            // Most corners lie well inside one cell, which is then their own.
+            CutCell home = lo == hi ? lo : CutCell.Of(p, inverse);
+            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(data.StandCells, home, out bool filed);
             data.StandNext[i] = filed ? head : -1;
             head = i;
         }

@@ -258,57 +258,74 @@ public sealed class MeshContainer
             remap = new int[total];
             Array.Fill(remap, -1);
         }
-        // One walk numbers each vertex at its first use and writes the compact triangle list; order[k] is the vertex
-        // that got number k, so each attribute is then gathered in a loop of its own.
         var list = CollectionsMarshal.AsSpan(tris);
         int n = list.Length;
         int[] order = sc?.SourceOrder(Math.Min(n, total)) ?? new int[Math.Min(n, total)];
-        int[] compact = sc?.OutTriangles(n) ?? new int[n];
-        int count = 0;
-        for (int i = 0; i < list.Length; i++)
-        {
-            int src = list[i];
-            int dst = remap[src];
-            if (dst < 0) { remap[src] = dst = count; order[count++] = src; }
-            compact[i] = dst;
-        }
-        var from = order.AsSpan(0, count);
 
-        // Gathered in reused buffers when there is a scratch (only for attributes the mesh has, so the scratch holds
-        // no buffers that are never filled); the mesh takes its own copy of each.
-        var mesh = new Mesh { Name = Mesh.Name };
-        mesh.SetVertices(Gather(vertices, verticesNew, from, sc?.OutPositions(count)));
-        mesh.SetNormals(Gather(normals, normalsNew, from, normals.Length == 0 ? null : sc?.OutNormals(count)));
-        mesh.SetTangents(Gather(tangents, tangentsNew, from, tangents.Length == 0 ? null : sc?.OutTangents(count)));
-        mesh.SetUVs(0, Gather(uv, uvNew, from, uv.Length == 0 ? null : sc?.OutUV(count)));
-        mesh.SetUVs(1, Gather(uv2, uv2New, from, uv2.Length == 0 ? null : sc?.OutUV2(count)));
-        mesh.SetColors(Gather(colors, colorsNew, from, colors.Length == 0 ? null : sc?.OutColors(count)));
-        mesh.SetBoneWeights(Gather(boneWeights, boneWeightsNew, from, boneWeights.Length == 0 ? null : sc?.OutWeights(count)));
-
+        // Every array of the half is made at its final size and handed over to the mesh, which keeps it: a half's
+        // arrays are allocated once, and none of them is a scratch buffer that the next split would write over.
+        // Numbering walks the list in its own order (sub-mesh by sub-mesh, the cap last) and writes each stretch
+        // straight into the sub-mesh it belongs to; order[k] is the vertex that got number k.
         int subs = Math.Max(1, ends.Length);
-        mesh.SubMeshCount = subs;
-        if (subs == 1) mesh.SetTriangles(compact.AsSpan(0, n), 0);
+        var parts = new int[subs][];
+        int count = 0;
+        if (subs == 1)
+        {
+            parts[0] = Fresh<int>(n);
+            Number(list, parts[0], remap, order, ref count);
+        }
         else
         {
             // The cap goes behind the first sub-mesh's own triangles.
             int capStart = ends[^1];
-            var first = sc?.OutFirstSubMesh(ends[0] + n - capStart) ?? new int[ends[0] + n - capStart];
-            compact.AsSpan(0, ends[0]).CopyTo(first);
-            compact.AsSpan(capStart, n - capStart).CopyTo(first.AsSpan(ends[0]));
-            mesh.SetTriangles(first.AsSpan(0, ends[0] + n - capStart), 0);
-            for (int s = 1; s < subs; s++) mesh.SetTriangles(compact.AsSpan(ends[s - 1], ends[s] - ends[s - 1]), s);
+            parts[0] = Fresh<int>(ends[0] + n - capStart);
+            Number(list[..ends[0]], parts[0], remap, order, ref count);
+            for (int s = 1; s < subs; s++)
+            {
+                parts[s] = Fresh<int>(ends[s] - ends[s - 1]);
+                Number(list[ends[s - 1]..ends[s]], parts[s], remap, order, ref count);
+            }
+            Number(list[capStart..], parts[0].AsSpan(ends[0]), remap, order, ref count);
         }
-        // Setting the vertices has computed the bounds already.
+        var from = order.AsSpan(0, count);
+
+        var mesh = new Mesh { Name = Mesh.Name };
+        // Taking the vertices computes the bounds.
+        mesh.TakeVertices(Gather(vertices, verticesNew, from));
+        mesh.TakeNormals(Gather(normals, normalsNew, from));
+        mesh.TakeTangents(Gather(tangents, tangentsNew, from));
+        mesh.TakeUVs(0, Gather(uv, uvNew, from));
+        mesh.TakeUVs(1, Gather(uv2, uv2New, from));
+        mesh.TakeColors(Gather(colors, colorsNew, from));
+        mesh.TakeBoneWeights(Gather(boneWeights, boneWeightsNew, from));
+        mesh.SubMeshCount = subs;
+        for (int s = 0; s < subs; s++) mesh.TakeTriangles(parts[s], s);
         mesh.Bindposes = bindPoses;
         return mesh;
     }
 
-    // An attribute the mesh lacks stays empty in the half as well.
-    ReadOnlySpan<T> Gather<T>(ReadOnlySpan<T> own, List<T>? made, ReadOnlySpan<int> from, T[]? into)
+    // Gives each vertex of the stretch its compact number at its first use and writes the numbers into `into`.
+    static void Number(ReadOnlySpan<int> stretch, Span<int> into, int[] remap, int[] order, ref int count)
     {
-        if (own.Length == 0) return default;
+        for (int i = 0; i < stretch.Length; i++)
+        {
+            int src = stretch[i];
+            int dst = remap[src];
+            if (dst < 0) { remap[src] = dst = count; order[count++] = src; }
+            into[i] = dst;
+        }
+    }
+
+    // Every entry of a half's array is written before the mesh gets it, so clearing it first would only be wasted
+    // work: a half of a big mesh is several hundred kilobytes, as much as the copy the mesh no longer makes.
+    static T[] Fresh<T>(int n) => GC.AllocateUninitializedArray<T>(n);
+
+    // An attribute the mesh lacks stays empty in the half as well.
+    T[] Gather<T>(ReadOnlySpan<T> own, List<T>? made, ReadOnlySpan<int> from)
+    {
+        if (own.Length == 0) return Array.Empty<T>();
         var created = made is null ? default : CollectionsMarshal.AsSpan(made);
-        var to = (into ?? new T[from.Length]).AsSpan(0, from.Length);
+        var to = Fresh<T>(from.Length);
         int own_ = vertexCount;
         for (int i = 0; i < from.Length; i++)
         {

@@ -16,7 +16,7 @@ public static class SplitCommand
     /// <summary>Coordinates and plane values beyond this are refused: a float keeps about seven digits.</summary>
     public const float MaxCoordinate = 1_000_000f;
     public const int MaxSweepPieces = 100_000;
-    const int MaxFileBytes = 64 * 1024 * 1024;
+    internal const int MaxFileBytes = 64 * 1024 * 1024;
 
     public static bool Handles(string[] args) => args.Length > 0 && (args[0] == "split" || args[0] == "sweep");
 
@@ -133,15 +133,22 @@ public static class SplitCommand
         return n;
     }
 
-    static Mesh ReadMesh(string file)
+    static Mesh ReadMesh(string file) =>
+        ReadMesh(file, v => $"{file} has a vertex at ({Text(v.X)}, {Text(v.Y)}, {Text(v.Z)}); the mesh tools take coordinates from -{MaxCoordinate} to {MaxCoordinate}.");
+
+    /// <summary>
+    /// A mesh tool's OBJ file, read at most <see cref="MaxFileBytes"/> long; a vertex farther than
+    /// <see cref="MaxCoordinate"/> on any axis is refused with the tool's own words for it.
+    /// </summary>
+    internal static Mesh ReadMesh(string file, Func<Vector3, string> tooFar)
     {
         if (!File.Exists(file)) throw new MeshToolException($"There is no file {file}.");
         using var reader = new StreamReader(new MemoryStream(UntrustedFile.ReadAtMost(file, MaxFileBytes)), System.Text.Encoding.UTF8);
         var mesh = ObjMesh.Read(reader, Path.GetFileNameWithoutExtension(file));
         // Far from the origin a float keeps too few digits for a cut to close its halves.
         foreach (var v in mesh.VerticesSpan)
-            if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)
-                throw new MeshToolException($"{file} has a vertex at ({Text(v.X)}, {Text(v.Y)}, {Text(v.Z)}); the mesh tools take coordinates from -{MaxCoordinate} to {MaxCoordinate}.");
+            if (!(MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate && MathF.Abs(v.Z) <= MaxCoordinate))
+                throw new MeshToolException(tooFar(v));
         return mesh;
     }
 

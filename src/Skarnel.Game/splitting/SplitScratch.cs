@@ -4,9 +4,10 @@ namespace Skarnel;
 
 /// <summary>
 /// Work arrays that one split after another reuses instead of allocating them afresh: the side of every corner, the
-/// triangle lists of the halves, the remap tables that build the half meshes, the world positions, the ear clipper's ring. A sweep splits a
-/// crystal a piece per frame, and fresh arrays of that size each time keep the collector busy. One per World, for the
-/// main thread only; a container without one allocates its own as before.
+/// triangle lists of the halves, the remap tables that number the halves' vertices, the world positions, the ear
+/// clipper's ring. A sweep splits a crystal a piece per frame, and fresh arrays of that size each time keep the
+/// collector busy. The halves' own arrays are never lent from here, since each half mesh keeps the arrays it is built
+/// in. One per World, for the main thread only; a container without one allocates its own as before.
 /// </summary>
 public sealed class SplitScratch : WorldSystem
 {
@@ -15,7 +16,6 @@ public sealed class SplitScratch : WorldSystem
     int[] points = Array.Empty<int>();
     int[] remap = Array.Empty<int>();
     int[] order = Array.Empty<int>();
-    int[] firstSubMesh = Array.Empty<int>();
     readonly int[][] loopArrays = { Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>() };
     bool[] usedEdges = Array.Empty<bool>();
     // Each container of an object holds these until its halves are built, so they are lent out, not shared.
@@ -27,12 +27,6 @@ public sealed class SplitScratch : WorldSystem
     readonly Stack<List<Vector2>> list2 = new();
     readonly Stack<List<Color>> listColor = new();
     readonly Stack<List<BoneWeight>> listWeight = new();
-    Vector3[] outPositions = Array.Empty<Vector3>(), outNormals = Array.Empty<Vector3>();
-    Vector4[] outTangents = Array.Empty<Vector4>();
-    Vector2[] outUV = Array.Empty<Vector2>(), outUV2 = Array.Empty<Vector2>();
-    Color[] outColors = Array.Empty<Color>();
-    BoneWeight[] outWeights = Array.Empty<BoneWeight>();
-    int[] outTriangles = Array.Empty<int>();
 
     internal readonly Dictionary<long, int> EdgeVertex = new(256, PairKeys.Instance);
     internal readonly Dictionary<long, int> PointIds = new(256, PairKeys.Instance);
@@ -62,16 +56,6 @@ public sealed class SplitScratch : WorldSystem
     internal void Return(List<Vector2>? list) { if (list is not null) list2.Push(list); }
     internal void Return(List<Color>? list) { if (list is not null) listColor.Push(list); }
     internal void Return(List<BoneWeight>? list) { if (list is not null) listWeight.Push(list); }
-
-    // Where a half mesh is gathered before the mesh takes its own copy.
-    internal Vector3[] OutPositions(int n) => Fit(ref outPositions, n);
-    internal Vector3[] OutNormals(int n) => Fit(ref outNormals, n);
-    internal Vector4[] OutTangents(int n) => Fit(ref outTangents, n);
-    internal Vector2[] OutUV(int n) => Fit(ref outUV, n);
-    internal Vector2[] OutUV2(int n) => Fit(ref outUV2, n);
-    internal Color[] OutColors(int n) => Fit(ref outColors, n);
-    internal BoneWeight[] OutWeights(int n) => Fit(ref outWeights, n);
-    internal int[] OutTriangles(int n) => Fit(ref outTriangles, n);
 
     static T[] Fit<T>(ref T[] array, int n) => array.Length >= n ? array : array = new T[Grown(array.Length, n)];
 
@@ -103,8 +87,6 @@ public sealed class SplitScratch : WorldSystem
 
     /// <summary>At least <paramref name="n"/> entries (contents undefined): the source vertex of each vertex of a half.</summary>
     internal int[] SourceOrder(int n) => Fit(ref order, n);
-
-    internal int[] OutFirstSubMesh(int n) => Fit(ref firstSubMesh, n);
 
     /// <summary>Room for the world positions of <paramref name="n"/> vertices, until <see cref="ReturnWorld"/>.</summary>
     internal Vector3[] RentWorld(int n) => RentArray(worlds, n);

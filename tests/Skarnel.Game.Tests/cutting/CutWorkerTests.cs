@@ -201,6 +201,35 @@ public sealed class CutWorkerTests : IDisposable
         Assert.NotSame(one.CutterMeshes, two.CutterMeshes);
         AssertSameHalves(new MeshCut().Cut(box.CutterMesh, Through)!, one.CutterMeshes!);
         AssertSameHalves(new MeshCut().Cut(box.CutterMesh, Tilted)!, two.CutterMeshes!);
+
+        // The pair given back last is written next: it is the one the thread wrote most recently.
+        CutWorker.Recycle(one);
+        CutWorker.Recycle(two);
+        Assert.Same(two.CutterMeshes, CutAndWait(w, Through).CutterMeshes);
+    }
+
+    /// <summary>
+    /// Requests that come while the threads are busy, still looking for work, just falling asleep or long asleep
+    /// are all served: a request that signalled nobody, or a thread that went to sleep past a request, would leave
+    /// one waiting for ever.
+    /// </summary>
+    [Fact]
+    public void Requests_find_the_threads_whether_they_work_look_or_sleep()
+    {
+        var w = Worker(4);
+        var random = new Random(20261226);
+        int served = 0;
+        w.OnCutted += _ => Interlocked.Increment(ref served);
+        w.OnFailed += _ => Interlocked.Increment(ref served);
+        int sent = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            // Up to three milliseconds: about a third of the rounds find the whole pool asleep.
+            Thread.Sleep(TimeSpan.FromMicroseconds(random.Next(0, 3000)));
+            int burst = random.Next(1, 7);
+            for (int i = 0; i < burst; i++) w.EnqueueTask(Request(i % 3 == 0 ? Kind.Miss : Kind.Hit, sent++));
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref served) == sent, Patience), $"round {round}: {sent - served} of {sent} requests never came back");
+        }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Skarnel.Game.Tests.Splitting;
 public sealed class SplitReuseTests
 {
     // Every attribute and several sub-meshes, so each buffer the halves are built from is in play.
-    static Mesh Dressed(Mesh mesh, int subMeshes)
+    internal static Mesh Dressed(Mesh mesh, int subMeshes)
     {
         var v = mesh.Vertices;
         mesh.Tangents = v.Select((p, i) => new Vector4(p.Z, p.X, p.Y, i % 2 == 0 ? 1f : -1f)).ToArray();
@@ -41,7 +41,7 @@ public sealed class SplitReuseTests
     };
 
     // The plane is given in the mesh's own space, so that it crosses the mesh wherever the mesh is placed.
-    static MeshContainer Cut(Mesh mesh, Matrix4x4 place, PlaneMath local, bool convex, SplitScratch? scratch)
+    internal static MeshContainer Cut(Mesh mesh, Matrix4x4 place, PlaneMath local, bool convex, SplitScratch? scratch)
     {
         var plane = new PlaneMath(place.MultiplyPoint3x4(local.Point), place.MultiplyVector(local.Normal).Normalized);
         var c = new MeshContainer(mesh, place) { Scratch = scratch };
@@ -55,7 +55,7 @@ public sealed class SplitReuseTests
         return c;
     }
 
-    static void AssertSameMesh(Mesh expected, Mesh actual, string what)
+    internal static void AssertSameMesh(Mesh expected, Mesh actual, string what)
     {
         Assert.True(expected.VerticesSpan.SequenceEqual(actual.VerticesSpan), what + ": positions");
         Assert.True(expected.NormalsSpan.SequenceEqual(actual.NormalsSpan), what + ": normals");
