@@ -71,10 +71,9 @@ public class CutBenchmark
     {
         done.Reset(Cuts);
         for (int i = 0; i < Cuts; i++) worker.EnqueueTask(requests[i] = new CutterInfo(null, planes[i], crystal));
-        // The owner looks for the results, as the game's main thread does every frame, rather than sleeping until the
-        // last one: waking a sleeping owner is no part of the cutting, and would add the same fixed time to every row.
-        // It yields while it looks, so that it takes no processor from a cutting thread.
-        while (!done.IsSet) Thread.Yield();
+        // The owner sleeps until the last result: an owner that kept looking instead (as the game's main thread does,
+        // frame by frame) was measured slower with a thread on every processor, since it takes one of them.
+        done.Wait();
         // As the cutter does once it has built its meshes: the halves go back to the threads for the next cuts.
         foreach (var r in requests) CutWorker.Recycle(r);
         return Cuts;
