@@ -64,13 +64,36 @@ public sealed class CutWorker
 
     public void EnqueueTask(CutterInfo info)
     {
-        lock (_taskQueue)
+        var task = new CutTask(CutProc, info);
+        EnterQueue();
+        try
         {
-            _taskQueue.Enqueue(new CutTask(CutProc, info));
+            _taskQueue.Enqueue(task);
             queued = _taskQueue.Count;
+        }
+        finally
+        {
+            ExitQueue();
         }
         WakeSleeper();
     }
+
+    // The queue's lock, held for one enqueue or dequeue. A thread that finds it taken keeps trying (yielding now and
+    // then) instead of sleeping on it: when a burst comes, every looking thread reaches for the lock at once, and with
+    // the lock of the language the losers slept and were woken one after the other, tens of microseconds apart on a
+    // virtual machine, so the threads started their first cuts a third of a millisecond apart and the requests
+    // themselves trickled into the queue behind them.
+    int queueLock;
+
+    void EnterQueue()
+    {
+        if (Interlocked.CompareExchange(ref queueLock, 1, 0) == 0) return;
+        var spin = new SpinWait();
+        do spin.SpinOnce(sleep1Threshold: -1);
+        while (Volatile.Read(ref queueLock) != 0 || Interlocked.CompareExchange(ref queueLock, 1, 0) != 0);
+    }
+
+    void ExitQueue() => Volatile.Write(ref queueLock, 0);
 
     // A thread that counts itself asleep looks at the queue once more before it waits, and the fence keeps this
     // read after the request went in: so either that thread sees the request or it is seen here.
@@ -83,7 +106,18 @@ public sealed class CutWorker
     /// <summary>Tasks waiting for a thread.</summary>
     public int PendingTasks
     {
-        get { lock (_taskQueue) return _taskQueue.Count; }
+        get
+        {
+            EnterQueue();
+            try
+            {
+                return _taskQueue.Count;
+            }
+            finally
+            {
+                ExitQueue();
+            }
+        }
     }
 
     void ThreadRun()
@@ -92,7 +126,8 @@ public sealed class CutWorker
         {
             CutTask? task = null;
             bool more = false;
-            lock (_taskQueue)
+            EnterQueue();
+            try
             {
                 if (_taskQueue.Count > 0)
                 {
@@ -100,6 +135,10 @@ public sealed class CutWorker
                     queued = _taskQueue.Count;
                     more = queued > 0;
                 }
+            }
+            finally
+            {
+                ExitQueue();
             }
             if (task is null)
             {
