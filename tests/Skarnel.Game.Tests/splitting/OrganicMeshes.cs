@@ -86,14 +86,15 @@ internal static class OrganicMeshes
             verts.Add(Vector3.Lerp(Pos(key.Item1), Pos(key.Item2), t));
             return edgeVertex[key] = verts.Count - 1;
         }
-        // Faces out: from the tetrahedron's inside corners towards its outside ones.
-        void Tri(int a, int b, int c, Vector3 outward)
+        // Which way a triangle turns is read from the tetrahedron's corners, never from the triangle itself: a crossing
+        // a hair from a grid corner makes a sliver whose own normal is rounding noise, and one sliver turned the wrong
+        // way leaves its edges without partners.
+        void Tri(int a, int b, int c, bool turn)
         {
-            Vector3 pa = verts[a], pb = verts[b], pc = verts[c];
-            var normal = Vector3.Cross(pb - pa, pc - pa);
-            if (Vector3.Dot(normal, outward) < 0) (b, c) = (c, b);
+            if (turn) (b, c) = (c, b);
             tris.Add(a); tris.Add(b); tris.Add(c);
         }
+        static float Det(Vector3 x, Vector3 y, Vector3 z) => Vector3.Dot(x, Vector3.Cross(y, z));
         // Six tetrahedra around the cube's main diagonal: neighbouring cubes then cut their shared faces the same way.
         int[][] tets = { new[] { 0, 1, 3, 7 }, new[] { 0, 3, 2, 7 }, new[] { 0, 2, 6, 7 }, new[] { 0, 6, 4, 7 }, new[] { 0, 4, 5, 7 }, new[] { 0, 5, 1, 7 } };
         var c8 = new int[8];
@@ -113,18 +114,25 @@ internal static class OrganicMeshes
                         foreach (int k in inside) outward -= Pos(k) / inside.Count;
                         if (inside.Count == 1 || outside.Count == 1)
                         {
+                            // Each crossing lies on the edge from the lone corner to another, so the triangle turns
+                            // round the lone corner as those three corners do; it faces away from an inside lone corner.
                             bool lone = inside.Count == 1;
                             int a = lone ? inside[0] : outside[0];
                             var rest = lone ? outside : inside;
                             int v0 = Cross(a, rest[0]), v1 = Cross(a, rest[1]), v2 = Cross(a, rest[2]);
-                            Tri(v0, v1, v2, outward);
+                            Vector3 pa = Pos(a);
+                            bool away = Det(Pos(rest[0]) - pa, Pos(rest[1]) - pa, Pos(rest[2]) - pa) > 0;
+                            Tri(v0, v1, v2, turn: away != lone);
                         }
                         else
                         {
+                            // The quad runs round the tetrahedron's middle the way its two crossing edges i0-i1 and
+                            // o0-o1 say, wherever along the edges its corners lie.
                             int i0 = inside[0], i1 = inside[1], o0 = outside[0], o1 = outside[1];
                             int a = Cross(i0, o0), b = Cross(i0, o1), c = Cross(i1, o1), d = Cross(i1, o0);
-                            Tri(a, b, c, outward);
-                            Tri(a, c, d, outward);
+                            bool facesOut = Vector3.Dot(Vector3.Cross(Pos(o1) - Pos(o0), Pos(i1) - Pos(i0)), outward) > 0;
+                            Tri(a, b, c, turn: !facesOut);
+                            Tri(a, c, d, turn: !facesOut);
                         }
                     }
                 }

@@ -44,6 +44,8 @@ public sealed class SplitOrganicTests
     [InlineData(Organic.HoledSlab, -130, SplitPropertyTests.Placement.FarMirroredSquashed, SplitPropertyTests.PlaneKind.AxisThroughVertex)]
     // A crossing so short that its two cut points round to one point of the section.
     [InlineData(Organic.BlobbyUnion, 1401715867, SplitPropertyTests.Placement.Squashed, SplitPropertyTests.PlaneKind.Random)]
+    // The generated union itself was open here: a sliver a hair from a grid corner had been turned by its own normal.
+    [InlineData(Organic.BlobbyUnion, -2613878, SplitPropertyTests.Placement.Identity, SplitPropertyTests.PlaneKind.ThroughVertex)]
     [InlineData(Organic.BlobbyUnion, 1686062716, SplitPropertyTests.Placement.Mirrored, SplitPropertyTests.PlaneKind.Random)]
     public void Cuts_that_once_failed_stay_sound(Organic shape, int seed, SplitPropertyTests.Placement place, SplitPropertyTests.PlaneKind plane) =>
         Check((shape, seed, place, plane));
