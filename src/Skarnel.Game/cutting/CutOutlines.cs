@@ -111,7 +111,7 @@ internal static class CutOutlines
     }
 
     // The cells that points within the tolerance of p can lie in: one, or a few when p is near a cell's side.
-    static (CutCell lo, CutCell hi) Reach(Vector3 p, float tolerance, float inverse)
+    internal static (CutCell lo, CutCell hi) Reach(Vector3 p, float tolerance, float inverse)
     {
         var r = new Vector3(tolerance, tolerance, tolerance);
         return (CutCell.Of(p - r, inverse), CutCell.Of(p + r, inverse));

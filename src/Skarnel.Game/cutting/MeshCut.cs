@@ -201,8 +201,7 @@ public sealed class MeshCut
         var vertices = data.VictimMesh.Vertices;
         Vector3 p = vertices[i];
         float tolerance = data.WeldTolerance, reach2 = tolerance * tolerance, inverse = CutCell.PerTolerance / tolerance;
-        var r = new Vector3(tolerance, tolerance, tolerance);
-        CutCell lo = CutCell.Of(p - r, inverse), hi = CutCell.Of(p + r, inverse);
+        var (lo, hi) = CutOutlines.Reach(p, tolerance, inverse);
         int best = -1;
         float bestDistance = float.PositiveInfinity;
         for (int x = lo.X; x <= hi.X; x++)
