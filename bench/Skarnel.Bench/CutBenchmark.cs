@@ -26,13 +26,8 @@ public class CutBenchmark
         }
     }
 
-    const int Cuts = 100;
     World world = null!;
-    CutWorker worker = null!;
-    CutterObject crystal = null!;
-    CutterPlane[] planes = null!;
-    CountdownEvent done = null!;
-    readonly CutterInfo[] requests = new CutterInfo[Cuts];
+    CutRounds rounds = null!;
 
     public static IEnumerable<int> ThreadCounts() => new[] { 1, 2, 4, 8, Environment.ProcessorCount }.Distinct();
 
@@ -43,6 +38,36 @@ public class CutBenchmark
     public void Setup()
     {
         world = new World();
+        rounds = new CutRounds(Threads);
+        Console.WriteLine($"// Crystal of {rounds.TriangleCount} triangles, {Threads} cutting threads.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        rounds.Dispose();
+        world.Dispose();
+    }
+
+    [Benchmark]
+    public int HundredCuts() => rounds.Run();
+}
+
+/// <summary>
+/// A hundred cuts of the crystal put to one pool of cutting threads at once, until the last result: one round of
+/// <see cref="CutBenchmark"/>. Needs a world to place the crystal in.
+/// </summary>
+public sealed class CutRounds : IDisposable
+{
+    public const int Cuts = 100;
+    readonly CutWorker worker;
+    readonly CutterObject crystal;
+    readonly CutterPlane[] planes;
+    readonly CountdownEvent done = new(Cuts);
+    readonly CutterInfo[] requests = new CutterInfo[Cuts];
+
+    public CutRounds(int threads)
+    {
         var go = new GameObject("Crystal");
         go.AddComponent<MeshFilter>().SharedMesh = CutMeshes.Crystal();
         crystal = new CutterObject(go.Transform, false);
@@ -50,24 +75,14 @@ public class CutBenchmark
         planes = Enumerable.Range(0, Cuts)
             .Select(i => new CutterPlane(new Vector3(0, 0.2f + 2.6f * i / Cuts, 0), new Vector3(0.1f * (i % 5 - 2), 1, 0.05f * (i % 3 - 1))))
             .ToArray();
-        worker = new CutWorker(Threads);
-        done = new CountdownEvent(Cuts);
+        worker = new CutWorker(threads);
         worker.OnCutted += _ => done.Signal();
         worker.OnFailed += _ => done.Signal();
-        Console.WriteLine($"// Crystal of {CutMeshes.TriangleCount(crystal.CutterMesh)} triangles, {Threads} cutting threads.");
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        worker.Stop();
-        worker.Join(TimeSpan.FromSeconds(10));
-        done.Dispose();
-        world.Dispose();
-    }
+    public int TriangleCount => CutMeshes.TriangleCount(crystal.CutterMesh);
 
-    [Benchmark]
-    public int HundredCuts()
+    public int Run()
     {
         done.Reset(Cuts);
         for (int i = 0; i < Cuts; i++) worker.EnqueueTask(requests[i] = new CutterInfo(null, planes[i], crystal));
@@ -77,5 +92,12 @@ public class CutBenchmark
         // As the cutter does once it has built its meshes: the halves go back to the threads for the next cuts.
         foreach (var r in requests) CutWorker.Recycle(r);
         return Cuts;
+    }
+
+    public void Dispose()
+    {
+        worker.Stop();
+        worker.Join(TimeSpan.FromSeconds(10));
+        done.Dispose();
     }
 }
