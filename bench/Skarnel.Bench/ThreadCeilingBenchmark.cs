@@ -8,9 +8,11 @@ namespace Skarnel.Bench;
 /// same 100 work items on the same 1, 2, 4, 8 and all logical processors, each item a plain pass over the same
 /// 2,000-triangle crystal in the cut's shape (every vertex measured against a plane, every whole triangle copied
 /// with its normals and texture coordinates to its side, the crossing edges interpolated), with no queue, no lock,
-/// no notification and no sleep: each thread owns its arrays, takes items by one atomic count and spins between
-/// rounds, and the owner spins until the count of finished items is full. Whatever this loses against perfect
-/// scaling is the processors' and the memory's, not the cutter's.
+/// no notification and no sleep: threads take items by one atomic count and spin between rounds, and the owner spins
+/// until the count of finished items is full. As the cutter's hundred results do, each item's two sides are written
+/// into storage of their own, kept until the round is over (about 20 MB a round), so the memory they pass through is
+/// the cutter's too; only the measuring of the vertices is done in each thread's own arrays. Whatever this loses
+/// against perfect scaling is the processors' and the memory's, not the cutter's.
 /// </summary>
 [MinColumn, MedianColumn]
 public class ThreadCeilingBenchmark
@@ -28,6 +30,7 @@ public class ThreadCeilingBenchmark
     Vector2[] uvs = null!;
     int[] triangles = null!;
     Thread[] threads = null!;
+    Sides[] results = null!;
     int next, finished, round;
     volatile bool stopping;
 
@@ -39,6 +42,8 @@ public class ThreadCeilingBenchmark
         normals = mesh.Normals;
         uvs = mesh.UV;
         triangles = mesh.Triangles;
+        results = new Sides[Items];
+        for (int i = 0; i < Items; i++) results[i] = new Sides(triangles.Length);
         next = Items;
         threads = new Thread[Threads];
         for (int i = 0; i < threads.Length; i++)
@@ -69,7 +74,7 @@ public class ThreadCeilingBenchmark
 
     void Run()
     {
-        var room = new Room(vertices.Length, triangles.Length);
+        var room = new Room(vertices.Length);
         int seen = 0;
         var spin = new SpinWait();
         while (!stopping)
@@ -84,27 +89,32 @@ public class ThreadCeilingBenchmark
             int item;
             while ((item = Interlocked.Increment(ref next) - 1) < Items)
             {
-                for (int p = 0; p < Passes; p++) Pass(room, item * Passes + p);
+                for (int p = 0; p < Passes; p++) Pass(room, results[item], item * Passes + p);
                 Interlocked.Increment(ref finished);
             }
             seen = now;
         }
     }
 
-    sealed class Room(int vertexCount, int indexCount)
+    sealed class Room(int vertexCount)
     {
         public readonly float[] Distances = new float[vertexCount];
         public readonly bool[] Sides = new bool[vertexCount];
-        public readonly Vector3[][] Positions = { new Vector3[indexCount + 64], new Vector3[indexCount + 64] };
-        public readonly Vector3[][] Normals = { new Vector3[indexCount + 64], new Vector3[indexCount + 64] };
-        public readonly Vector2[][] UVs = { new Vector2[indexCount + 64], new Vector2[indexCount + 64] };
-        public readonly int[][] Indices = { new int[indexCount + 64], new int[indexCount + 64] };
-        public readonly Vector3[] Crossings = new Vector3[2 * indexCount / 3 + 2];
         public float Sink;
     }
 
+    // One item's two sides, each with room for every corner.
+    sealed class Sides(int indexCount)
+    {
+        public readonly Vector3[][] Positions = { new Vector3[indexCount], new Vector3[indexCount] };
+        public readonly Vector3[][] Normals = { new Vector3[indexCount], new Vector3[indexCount] };
+        public readonly Vector2[][] UVs = { new Vector2[indexCount], new Vector2[indexCount] };
+        public readonly int[][] Indices = { new int[indexCount], new int[indexCount] };
+        public readonly Vector3[] Crossings = new Vector3[2 * indexCount / 3 + 2];
+    }
+
     // One plane through the crystal, in the cut's shape but without its faces and caps.
-    void Pass(Room room, int which)
+    void Pass(Room room, Sides result, int which)
     {
         float height = 0.2f + 2.6f * (which % Items) / Items;
         var normal = new Vector3(0.1f * (which % 5 - 2), 1, 0.05f * (which % 3 - 1)).Normalized;
@@ -124,10 +134,10 @@ public class ThreadCeilingBenchmark
             if (s[a] == s[b] && s[b] == s[c])
             {
                 int side = s[a] ? 0 : 1, k = count[side];
-                var pos = room.Positions[side];
-                var nor = room.Normals[side];
-                var uv = room.UVs[side];
-                var ind = room.Indices[side];
+                var pos = result.Positions[side];
+                var nor = result.Normals[side];
+                var uv = result.UVs[side];
+                var ind = result.Indices[side];
                 pos[k] = vertices[a]; pos[k + 1] = vertices[b]; pos[k + 2] = vertices[c];
                 nor[k] = normals[a]; nor[k + 1] = normals[b]; nor[k + 2] = normals[c];
                 uv[k] = uvs[a]; uv[k + 1] = uvs[b]; uv[k + 2] = uvs[c];
@@ -138,8 +148,8 @@ public class ThreadCeilingBenchmark
             {
                 int lone = s[a] == s[b] ? c : s[a] == s[c] ? b : a;
                 int o1 = lone == a ? b : a, o2 = lone == c ? b : c;
-                room.Crossings[crossings++] = Vector3.Lerp(vertices[lone], vertices[o1], d[lone] / (d[lone] - d[o1]));
-                room.Crossings[crossings++] = Vector3.Lerp(vertices[lone], vertices[o2], d[lone] / (d[lone] - d[o2]));
+                result.Crossings[crossings++] = Vector3.Lerp(vertices[lone], vertices[o1], d[lone] / (d[lone] - d[o1]));
+                result.Crossings[crossings++] = Vector3.Lerp(vertices[lone], vertices[o2], d[lone] / (d[lone] - d[o2]));
             }
         }
         room.Sink += count[0] + count[1] + crossings;
