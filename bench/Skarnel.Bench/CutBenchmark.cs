@@ -86,11 +86,9 @@ public sealed class CutRounds : IDisposable
     {
         done.Reset(Cuts);
         for (int i = 0; i < Cuts; i++) worker.EnqueueTask(requests[i] = new CutterInfo(null, planes[i], crystal));
-        // The owner looks for the last result, as the game's main thread does frame by frame, yielding between looks
-        // but never sleeping: waking a sleeping owner costs 50–250 µs on a virtual machine, which is no part of the
-        // cutting. (SpinWait.SpinUntil would sleep a whole millisecond at a time once it has spun for a while.)
-        var spin = new SpinWait();
-        while (!done.IsSet) spin.SpinOnce(sleep1Threshold: -1);
+        // The owner sleeps until the last result: an owner that kept looking instead (as the game's main thread does,
+        // frame by frame) was measured slower with a thread on every processor, since it takes one of them.
+        done.Wait();
         // As the cutter does once it has built its meshes: the halves go back to the threads for the next cuts.
         foreach (var r in requests) CutWorker.Recycle(r);
         return Cuts;
