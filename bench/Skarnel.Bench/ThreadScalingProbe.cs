@@ -18,8 +18,8 @@ public static class ThreadScalingProbe
         using var world = new World();
         foreach (int n in CutBenchmark.ThreadCounts().Where(n => n > 1))
         {
-            var cutter = Pairs(pairs, () => new CutRounds(1), () => new CutRounds(n), r => r.Run(), r => r.Dispose());
-            var ceiling = Pairs(Math.Max(3, pairs / 4), () => Ceiling(1), () => Ceiling(n), c => c.HundredItems(), c => c.Cleanup());
+            var cutter = Pairs(pairs, keep: true, () => new CutRounds(1), () => new CutRounds(n), r => r.Run(), r => r.Dispose());
+            var ceiling = Pairs(Math.Max(3, pairs / 4), keep: false, () => Ceiling(1), () => Ceiling(n), c => c.HundredItems(), c => c.Cleanup());
             Console.WriteLine(
                 $"threads {n,2}: cutter 1 thread {cutter.One:F2} ms, {n} threads {cutter.Many:F2} ms, speed-up x{cutter.SpeedUp:F2} " +
                 $"({cutter.SpeedUp / n:F2} x threads); share-nothing yardstick x{ceiling.SpeedUp:F2} ({ceiling.SpeedUp / n:F2} x threads)");
@@ -37,12 +37,11 @@ public static class ThreadScalingProbe
 
     // Medians of the one-thread and N-thread round times and of the ratio of each pair of neighbouring rounds; the
     // order within a pair alternates so that a drift favours neither side. A pool whose threads spin between rounds
-    // is made for its pair and ended after it, and the cutter's threads, which look for work a millisecond before
+    // (keep false) is made for its pair and ended after it, and the cutter's threads, which look for work a millisecond before
     // they sleep, are given time to fall asleep, so that neither pool takes processors from the other's rounds.
-    static Scaling Pairs<T>(int pairs, Func<T> makeOne, Func<T> makeMany, Func<T, int> round, Action<T> end)
+    static Scaling Pairs<T>(int pairs, bool keep, Func<T> makeOne, Func<T> makeMany, Func<T, int> round, Action<T> end)
     {
         const int Warm = 5, Timed = 3;
-        bool keep = typeof(T) == typeof(CutRounds);
         T? oneKept = keep ? makeOne() : default, manyKept = keep ? makeMany() : default;
         var ones = new List<double>();
         var manys = new List<double>();
